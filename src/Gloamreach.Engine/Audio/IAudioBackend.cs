@@ -1,0 +1,41 @@
+namespace Gloamreach.Engine;
+
+/// <summary>PCM samples of one clip, mono, floats in [−1, 1].</summary>
+public sealed class AudioClipData
+{
+    public AudioClipData(string name, int sampleRate, float[] samples) { Name = name; SampleRate = sampleRate; Samples = samples; }
+
+    public string Name { get; }
+    public int SampleRate { get; }
+    public float[] Samples { get; }
+    public double Seconds => SampleRate > 0 ? (double)Samples.Length / SampleRate : 0;
+}
+
+/// <summary>Where clips come from by name (the game's synthesiser recipes).</summary>
+public interface IAudioClipSource
+{
+    AudioClipData? Load(string name);
+    IEnumerable<string> ClipNames { get; }
+}
+
+/// <summary>The sound card, as the game sees it: one looping music channel and one-shot sounds.</summary>
+public interface IAudioBackend
+{
+    void PlayMusic(string clip, float volume);
+    void StopMusic();
+    void SetMusicVolume(float volume);
+    void PlaySound(string clip, float volume);
+}
+
+/// <summary>No sound at all: the headless host, and a desktop without an audio device.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public string? Music { get; private set; }
+    public float MusicVolume { get; private set; }
+    public List<string> PlayedSounds { get; } = new();
+
+    public void PlayMusic(string clip, float volume) { Music = clip; MusicVolume = volume; }
+    public void StopMusic() => Music = null;
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
+    public void PlaySound(string clip, float volume) => PlayedSounds.Add(clip);
+}

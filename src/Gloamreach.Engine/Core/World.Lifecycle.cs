@@ -1,0 +1,368 @@
+namespace Gloamreach.Engine;
+
+public sealed partial class World
+{
+    static readonly Action<Component> sAwake = static c => c.Awake();
+    static readonly Action<Component> sEnable = static c => c.OnEnable();
+    static readonly Action<Component> sDisable = static c => c.OnDisable();
+    static readonly Action<Component> sStart = static c => c.Start();
+    static readonly Action<Component> sUpdate = static c => c.Update();
+    static readonly Action<Component> sFixedUpdate = static c => c.FixedUpdate();
+    static readonly Action<Component> sDestroy = static c => c.OnDestroy();
+
+    readonly Stack<List<GameObject>> mBatchPool = new();
+
+    internal void OnObjectCreated(GameObject obj)
+    {
+        obj.mObjectSlot = mObjects.Count;
+        mObjects.Add(obj);
+        if (mConstructionDepth > 0)
+        {
+            obj.mUnderConstruction = true;
+            mConstructed.Add(obj);
+        }
+    }
+
+    internal Component AttachComponent(GameObject obj, Component component)
+    {
+        if (obj.IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed \"{obj.Name}\"");
+        component.GameObject = obj;
+        component.mSequence = mNextSequence++;
+        component.mTypeInfo = ComponentTypeInfo.Of(component.GetType());
+        obj.mComponents.Add(component);
+        if (!obj.mUnderConstruction && obj.mActiveInHierarchy) GoLive(component);
+        return component;
+    }
+
+    /// <summary>Builds a prefab with awakening held back, places the root, then wakes the new hierarchy.</summary>
+    GameObject Construct(Prefab prefab, Action<GameObject>? place)
+    {
+        mConstructionDepth++;
+        GameObject root;
+        try
+        {
+            root = prefab.Build();
+            root.Name = root.Name == "GameObject" ? prefab.Name : root.Name;
+            place?.Invoke(root);
+        }
+        finally { mConstructionDepth--; }
+        // A copy made while a scene or another prefab is being built wakes with the outermost build.
+        if (mConstructionDepth == 0) WakeConstructed();
+        return root;
+    }
+
+    void WakeConstructed()
+    {
+        // Take the batch out first: an Awake that instantiates starts a batch of its own.
+        var batch = mBatchPool.Count > 0 ? mBatchPool.Pop() : new List<GameObject>();
+        batch.AddRange(mConstructed);
+        mConstructed.Clear();
+        try { WakeBatch(batch); }
+        finally { batch.Clear(); mBatchPool.Push(batch); }
+    }
+
+    void WakeBatch(List<GameObject> batch)
+    {
+        // Finish construction first, so activation sees the whole hierarchy.
+        for (int i = 0; i < batch.Count; i++) batch[i].mUnderConstruction = false;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var obj = batch[i];
+            if (obj.IsDestroyed) continue;
+            obj.mActiveInHierarchy = obj.ComputeActiveInHierarchy();
+        }
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var obj = batch[i];
+            if (obj.IsDestroyed || !obj.mActiveInHierarchy) continue;
+            if (obj.mTagSlot < 0) AddTag(obj);
+            var components = obj.mComponents;
+            for (int c = 0; c < components.Count; c++)
+                GoLive(components[c]);
+        }
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy state of an object and its subtree after SetActive or re-parenting.</summary>
+    internal void RefreshActivation(GameObject obj)
+    {
+        if (obj.mUnderConstruction) return;
+        bool now = obj.ComputeActiveInHierarchy();
+        if (now == obj.mActiveInHierarchy) return;
+        obj.mActiveInHierarchy = now;
+        if (now)
+        {
+            AddTag(obj);
+            foreach (var c in obj.mComponents.ToArray()) if (!c.mDestroyed) GoLive(c);
+        }
+        else
+        {
+            foreach (var c in obj.mComponents.ToArray()) if (!c.mDestroyed) LeaveLive(c);
+            RemoveTag(obj);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshActivation(children[i].GameObject);
+    }
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (component.mDestroyed || !component.GameObject.mActiveInHierarchy || component.GameObject.mUnderConstruction) return;
+        if (component.Enabled) Enable(component);
+        else Disable(component);
+    }
+
+    /// <summary>The object became active in the hierarchy: awake once, join the registries, enable.</summary>
+    void GoLive(Component c)
+    {
+        if (!c.mAwoken)
+        {
+            c.mAwoken = true;
+            Register(c);
+            Guard(c, sAwake, "Awake");
+        }
+        else Register(c);
+        if (c.mDestroyed || !c.GameObject.mActiveInHierarchy) return;
+        if (c.Enabled) Enable(c);
+    }
+
+    void LeaveLive(Component c)
+    {
+        if (c.mEnableCalled) Disable(c);
+        Unregister(c);
+    }
+
+    void Enable(Component c)
+    {
+        if (c.mEnableCalled) return;
+        c.mEnableCalled = true;
+        AddToStepLists(c);
+        c.OnLiveChanged(true);
+        Guard(c, sEnable, "OnEnable");
+        if (!c.mStarted && !c.mStartQueued)
+        {
+            c.mStartQueued = true;
+            mPendingStart.Add(c);
+        }
+    }
+
+    void Disable(Component c)
+    {
+        if (!c.mEnableCalled) return;
+        c.mEnableCalled = false;
+        Guard(c, sDisable, "OnDisable");
+        c.OnLiveChanged(false);
+    }
+
+    void AddToStepLists(Component c)
+    {
+        var hooks = c.mTypeInfo!.Hooks;
+        if ((hooks & ComponentHooks.Update) != 0 && c.mUpdateSlot < 0) { c.mUpdateSlot = mUpdateList.Count; mUpdateList.Add(c); }
+        if ((hooks & ComponentHooks.FixedUpdate) != 0 && c.mFixedSlot < 0) { c.mFixedSlot = mFixedList.Count; mFixedList.Add(c); }
+    }
+
+    void Register(Component c)
+    {
+        if (c.mRegistrySlots != null) return;
+        var chain = c.mTypeInfo!.Chain;
+        var slots = new int[chain.Length];
+        for (int i = 0; i < chain.Length; i++) slots[i] = RegistryFor(chain[i]).Add(c, i);
+        c.mRegistrySlots = slots;
+    }
+
+    void Unregister(Component c)
+    {
+        var slots = c.mRegistrySlots;
+        if (slots == null) return;
+        var chain = c.mTypeInfo!.Chain;
+        for (int i = 0; i < chain.Length; i++) RegistryFor(chain[i]).RemoveAt(slots[i]);
+        c.mRegistrySlots = null;
+    }
+
+    ComponentRegistry RegistryFor(Type type)
+    {
+        if (!mRegistries.TryGetValue(type, out var registry))
+        {
+            registry = (ComponentRegistry)Activator.CreateInstance(typeof(ComponentRegistry<>).MakeGenericType(type))!;
+            mRegistries[type] = registry;
+        }
+        return registry;
+    }
+
+    internal void OnTagChanging(GameObject obj) => RemoveTag(obj);
+
+    internal void OnTagChanged(GameObject obj)
+    {
+        if (obj.mActiveInHierarchy && !obj.mUnderConstruction && !obj.IsDestroyed) AddTag(obj);
+    }
+
+    void AddTag(GameObject obj)
+    {
+        if (obj.mTagSlot >= 0) return;
+        if (!mTags.TryGetValue(obj.Tag, out var list)) mTags[obj.Tag] = list = new List<GameObject>();
+        obj.mTagSlot = list.Count;
+        list.Add(obj);
+    }
+
+    void RemoveTag(GameObject obj)
+    {
+        if (obj.mTagSlot < 0) return;
+        var list = mTags[obj.Tag];
+        int last = list.Count - 1;
+        if (obj.mTagSlot != last) { list[obj.mTagSlot] = list[last]; list[obj.mTagSlot].mTagSlot = obj.mTagSlot; }
+        list.RemoveAt(last);
+        obj.mTagSlot = -1;
+    }
+
+    void RunPendingStarts()
+    {
+        // Objects created by a start step start in the same pass, so a spawner's spawn is ready for the first frame step.
+        while (mPendingStart.Count > 0)
+        {
+            mStarting.AddRange(mPendingStart);
+            mPendingStart.Clear();
+            for (int i = 0; i < mStarting.Count; i++)
+            {
+                var c = mStarting[i];
+                c.mStartQueued = false;
+                if (c.mDestroyed || c.mStarted) continue;
+                if (!c.IsActiveAndEnabled) continue; // queued again when it is enabled
+                c.mStarted = true;
+                Guard(c, sStart, "Start");
+            }
+            mStarting.Clear();
+        }
+    }
+
+    void RunFixedSteps()
+    {
+        if (Time.TimeScale <= 0f) return;
+        Time.Accumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        while (Time.Accumulator >= TimeState.FixedStep - 1e-6f && steps < 16)
+        {
+            Time.Accumulator -= TimeState.FixedStep;
+            steps++;
+            Time.InFixedStep = true;
+            int count = mFixedList.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = mFixedList[i];
+                if (c != null && c.mStarted && c.IsActiveAndEnabled) Guard(c, sFixedUpdate, "FixedUpdate");
+            }
+            Physics.Step(TimeState.FixedStep);
+            Time.InFixedStep = false;
+        }
+        if (steps == 16) Time.Accumulator = 0f; // far behind: drop the backlog rather than spiral
+    }
+
+    void RunUpdates()
+    {
+        int count = mUpdateList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = mUpdateList[i];
+            if (c != null && c.mStarted && c.IsActiveAndEnabled) Guard(c, sUpdate, "Update");
+        }
+    }
+
+    void FlushDestroys()
+    {
+        while (mDestroyQueue.Count > 0)
+        {
+            mDestroying.AddRange(mDestroyQueue);
+            mDestroyQueue.Clear();
+            for (int i = 0; i < mDestroying.Count; i++) DestroyNow(mDestroying[i]);
+            mDestroying.Clear();
+        }
+    }
+
+    void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var children = obj.Transform.Children;
+        while (children.Count > 0)
+        {
+            var child = children[^1].GameObject;
+            DestroyNow(child);
+        }
+        var components = obj.mComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.mEnableCalled) Disable(c);
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.mAwoken) Guard(c, sDestroy, "OnDestroy");
+        }
+        for (int i = 0; i < components.Count; i++) RetireComponent(components[i]);
+        RemoveTag(obj);
+        obj.IsDestroyed = true;
+        obj.mActiveInHierarchy = false;
+        if (obj.mLifetime != null)
+        {
+            foreach (var handle in obj.mLifetime)
+            {
+                try { handle.Dispose(); }
+                catch (Exception e) { Log.Exception(e, $"releasing a handle of \"{obj.Name}\""); }
+            }
+            obj.mLifetime = null;
+        }
+        obj.Transform.SetParent(null);
+        int slot = obj.mObjectSlot;
+        int last = mObjects.Count - 1;
+        if (slot != last) { mObjects[slot] = mObjects[last]; mObjects[slot].mObjectSlot = slot; }
+        mObjects.RemoveAt(last);
+        obj.mObjectSlot = -1;
+    }
+
+    void RetireComponent(Component c)
+    {
+        Unregister(c);
+        c.mDestroyed = true;
+        if (c.mUpdateSlot >= 0) { mUpdateList[c.mUpdateSlot] = null; c.mUpdateSlot = -1; mUpdateHoles = true; }
+        if (c.mFixedSlot >= 0) { mFixedList[c.mFixedSlot] = null; c.mFixedSlot = -1; mFixedHoles = true; }
+    }
+
+    /// <summary>Closes the gaps destroyed components left, keeping creation order.</summary>
+    void CompactLists()
+    {
+        if (mUpdateHoles) { Compact(mUpdateList, static (c, i) => c.mUpdateSlot = i); mUpdateHoles = false; }
+        if (mFixedHoles) { Compact(mFixedList, static (c, i) => c.mFixedSlot = i); mFixedHoles = false; }
+    }
+
+    static void Compact(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
+            if (c == null) continue;
+            list[write] = c;
+            setSlot(c, write);
+            write++;
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    void BuildScene(string name)
+    {
+        ActiveSceneName = name;
+        mConstructionDepth++;
+        try { Guard(mScenes[name], $"building scene \"{name}\""); }
+        finally { mConstructionDepth--; }
+        WakeConstructed();
+    }
+
+    void UnloadScene()
+    {
+        for (int i = mObjects.Count - 1; i >= 0; i--)
+        {
+            if (i >= mObjects.Count) continue;
+            var obj = mObjects[i];
+            if (obj.Transform.Parent == null && !obj.IsPersistent) DestroyNow(obj);
+        }
+        FlushDestroys();
+        CompactLists();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Gloamreach.Engine;
+
+/// <summary>
+/// The running game world: objects, scenes, time, input, physics, and the frame loop.
+/// One world runs at a time; components reach it through <see cref="Current"/> and the static facades.
+/// </summary>
+public sealed partial class World
+{
+    static World? sCurrent;
+
+    readonly Dictionary<string, Action> mScenes = new(StringComparer.Ordinal);
+    readonly List<GameObject> mObjects = new();
+    readonly List<Component?> mUpdateList = new();
+    readonly List<Component?> mFixedList = new();
+    readonly List<Component> mPendingStart = new();
+    readonly List<Component> mStarting = new();
+    readonly List<GameObject> mDestroyQueue = new();
+    readonly List<GameObject> mDestroying = new();
+    readonly Dictionary<Type, ComponentRegistry> mRegistries = new();
+    readonly Dictionary<string, List<GameObject>> mTags = new(StringComparer.Ordinal);
+    readonly List<GameObject> mConstructed = new();
+    int mConstructionDepth;
+    bool mUpdateHoles, mFixedHoles;
+    long mNextSequence;
+    string? mRequestedScene;
+    bool mBooted;
+
+    public World()
+    {
+        sCurrent = this;
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The world that is running. Creating a world makes it current.</summary>
+    public static World Current => sCurrent ?? throw new InvalidOperationException("no world is running");
+
+    public static bool HasCurrent => sCurrent != null;
+
+    internal static int CurrentFrameOrZero => sCurrent?.Time.FrameCount ?? 0;
+
+    public TimeState Time { get; } = new();
+    public InputState Input { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public PrefabLibrary Prefabs { get; } = new();
+
+    /// <summary>Pixel size of the screen the world is drawn to; the headless host keeps 1920 × 1080.</summary>
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+
+    public string? ActiveSceneName { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Runs once, after the first scene's objects have awoken and before any start step.</summary>
+    public Action? StartupHook { get; set; }
+
+    /// <summary>Raised in the first step of a frame, after input was read (the UI's event system listens here).</summary>
+    public Signal AfterInput { get; } = new();
+
+    /// <summary>Raised every frame after the frame steps, also at time scale 0 (framework's per-frame event and timed actions).</summary>
+    public Signal PerFrame { get; } = new();
+
+    /// <summary>Raised after each scene has been built and its objects have awoken.</summary>
+    public Signal<string> SceneLoaded { get; } = new();
+
+    public int LiveObjectCount => mObjects.Count;
+    public IReadOnlyList<GameObject> Objects => mObjects;
+
+    public void RegisterScene(string name, Action build) => mScenes[name] = build;
+    public bool HasScene(string name) => mScenes.ContainsKey(name);
+    public IEnumerable<string> SceneNames => mScenes.Keys;
+
+    /// <summary>Asks for a scene change; it happens at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!mScenes.ContainsKey(name)) { Log.Error($"scene \"{name}\" is not registered"); return; }
+        mRequestedScene = name;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Builds the first scene, wakes its objects, runs the start-up hook; start steps follow in the first frame.</summary>
+    public void Boot(string firstScene)
+    {
+        if (mBooted) throw new InvalidOperationException("the world has already booted");
+        if (!mScenes.ContainsKey(firstScene)) throw new ArgumentException($"scene \"{firstScene}\" is not registered", nameof(firstScene));
+        mBooted = true;
+        BuildScene(firstScene);
+        var hook = StartupHook;
+        if (hook != null) Guard(hook, "the start-up step");
+        SceneLoaded.Raise(firstScene);
+    }
+
+    /// <summary>One frame without drawing: steps 1 to 7. The host draws, then calls <see cref="EndFrame"/>.</summary>
+    public void Step(float realDelta)
+    {
+        sCurrent = this;
+        // 1. input and time
+        float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, TimeState.MaximumDelta) : 0f;
+        Time.UnscaledDeltaTime = dt;
+        Time.FrameDeltaTime = dt * Time.TimeScale;
+        Time.RealTimeSinceStartup += dt;
+        Time.ScaledTime += Time.FrameDeltaTime;
+        Input.BeginFrame();
+        AfterInput.Raise();
+        // 2. start steps
+        RunPendingStarts();
+        // 3. fixed steps and physics
+        RunFixedSteps();
+        // 4. frame steps, in creation order
+        RunUpdates();
+        // 5. per-frame event and timed actions
+        PerFrame.Raise();
+        // 6. visibility
+        UpdateVisibility();
+        // 7. destroys, then a requested scene change
+        FlushDestroys();
+        CompactLists();
+        if (mRequestedScene != null)
+        {
+            var scene = mRequestedScene;
+            mRequestedScene = null;
+            UnloadScene();
+            BuildScene(scene);
+            SceneLoaded.Raise(scene);
+        }
+    }
+
+    /// <summary>Step 8, after the host has drawn: the frame is counted.</summary>
+    public void EndFrame() => Time.FrameCount++;
+
+    /// <summary>A whole headless frame.</summary>
+    public void Frame(float realDelta)
+    {
+        Step(realDelta);
+        EndFrame();
+    }
+
+    public GameObject Instantiate(Prefab prefab, Vector3 position, Transform? parent = null)
+    {
+        var root = Construct(prefab, o =>
+        {
+            if (parent != null) o.Transform.SetParent(parent);
+            o.Transform.Position = position;
+        });
+        return root;
+    }
+
+    /// <summary>A copy placed under a parent, keeping the template's local placement.</summary>
+    public GameObject Instantiate(Prefab prefab, Transform? parent)
+    {
+        return Construct(prefab, o => { if (parent != null) o.Transform.SetParent(parent); });
+    }
+
+    public GameObject Instantiate(Prefab prefab) => Construct(prefab, null);
+
+    /// <summary>Deferred to the end of the frame; destroying what is gone or already queued does nothing.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.mDestroyQueued) return;
+        obj.mDestroyQueued = true;
+        mDestroyQueue.Add(obj);
+    }
+
+    /// <summary>Keeps an object (and its children) alive across scene changes.</summary>
+    public void MarkPersistent(GameObject obj)
+    {
+        var root = obj;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        root.IsPersistent = true;
+    }
+
+    public ComponentRegistry<T> Registry<T>() where T : Component
+    {
+        if (!mRegistries.TryGetValue(typeof(T), out var registry))
+            mRegistries[typeof(T)] = registry = new ComponentRegistry<T>();
+        return (ComponentRegistry<T>)registry;
+    }
+
+    /// <summary>Every component of type T on an object that is active in the hierarchy.</summary>
+    public IReadOnlyList<T> FindAll<T>() where T : Component => Registry<T>().Items;
+
+    public T? FindFirst<T>() where T : Component
+    {
+        var items = Registry<T>().Items;
+        return items.Count > 0 ? items[0] : null;
+    }
+
+    static readonly List<GameObject> sNoObjects = new();
+
+    /// <summary>Active objects with this tag.</summary>
+    public IReadOnlyList<GameObject> FindWithTag(string tag) => mTags.TryGetValue(tag, out var list) ? list : sNoObjects;
+
+    /// <summary>Runs a callback, logging any exception with where it happened; the frame goes on.</summary>
+    internal void Guard(Action action, string where)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, $"{where} at frame {Time.FrameCount}"); }
+    }
+
+    internal void Guard(Component component, Action<Component> action, string step)
+    {
+        try { action(component); }
+        catch (Exception e) { Log.Exception(e, $"{component.GetType().Name}.{step} of \"{component.GameObject.Name}\" at frame {Time.FrameCount}"); }
+    }
+}

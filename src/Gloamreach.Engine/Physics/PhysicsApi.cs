@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Gloamreach.Engine;
+
+// Public surface of the physics layer. The implementation lives beside it in this folder.
+
+public enum BodyType { Dynamic, Kinematic, Static }
+
+/// <summary>A physics body. Colliders on the same object or its children move with it.</summary>
+public sealed partial class Rigidbody2D : Component
+{
+    public BodyType BodyType { get; set; } = BodyType.Dynamic;
+    public Vector2 Velocity { get; set; }
+    /// <summary>Degrees per second about z.</summary>
+    public float AngularVelocity { get; set; }
+    public float GravityScale { get; set; } = 1f;
+    public float Mass { get; set; } = 1f;
+    public bool FixedRotation { get; set; }
+}
+
+/// <summary>A contact point of a solid collision, with the normal pointing from the other collider towards this body.</summary>
+public readonly record struct ContactPoint2D(Vector2 Point, Vector2 Normal, float Separation);
+
+/// <summary>What a body learns when a solid contact starts.</summary>
+public sealed class Collision2D
+{
+    public Collider2D Collider { get; internal set; } = null!;
+    public Collider2D OtherCollider { get; internal set; } = null!;
+    public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
+    public GameObject GameObject => Collider.GameObject;
+    public Vector2 RelativeVelocity { get; internal set; }
+    internal ContactPoint2D mContact;
+    public int ContactCount => 1;
+    public ContactPoint2D GetContact(int index) => mContact;
+}

@@ -1,0 +1,43 @@
+namespace Gloamreach.Engine;
+
+public enum StoredKind { None, Int, Float, String }
+
+/// <summary>The persistent store of integers, floats and strings under string keys; every set takes effect at once.</summary>
+public interface IKeyValueStore : IDisposable
+{
+    bool HasKey(string key);
+    StoredKind KindOf(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+}
+
+/// <summary>A store kept in memory only, for tests that do not care about persistence.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    readonly Dictionary<string, object> mValues = new(StringComparer.Ordinal);
+
+    public int WriteCount { get; private set; }
+
+    public bool HasKey(string key) => mValues.ContainsKey(key);
+
+    public StoredKind KindOf(string key) => mValues.TryGetValue(key, out var v) ? v switch
+    {
+        int => StoredKind.Int,
+        float => StoredKind.Float,
+        _ => StoredKind.String,
+    } : StoredKind.None;
+
+    public int GetInt(string key, int defaultValue = 0) => mValues.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => mValues.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => mValues.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void SetInt(string key, int value) { mValues[key] = value; WriteCount++; }
+    public void SetFloat(string key, float value) { mValues[key] = value; WriteCount++; }
+    public void SetString(string key, string value) { mValues[key] = value; WriteCount++; }
+    public void DeleteKey(string key) { mValues.Remove(key); WriteCount++; }
+    public void Dispose() { }
+}
