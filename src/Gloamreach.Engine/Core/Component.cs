@@ -29,6 +29,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>Increases with every component added to the world; renderers break sorting ties with it.</summary>
+    public long CreationOrder => mSequence;
+
     public bool IsActiveAndEnabled => mEnabled && !mDestroyed && GameObject.ActiveInHierarchy;
     public bool IsDestroyed => mDestroyed;
 
