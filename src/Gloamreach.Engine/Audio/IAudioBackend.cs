@@ -22,6 +22,8 @@ public interface IAudioClipSource
 public interface IAudioBackend
 {
     void PlayMusic(string clip, float volume);
+    /// <summary>Music that plays once when <paramref name="loop"/> is false; a backend that only loops may ignore it.</summary>
+    void PlayMusic(string clip, float volume, bool loop) => PlayMusic(clip, volume);
     void StopMusic();
     void SetMusicVolume(float volume);
     void PlaySound(string clip, float volume);

@@ -14,6 +14,8 @@ public sealed class GameEvent
     public void Trigger() => mSignal.Raise();
 
     public int HandlerCount => mSignal.Count;
+
+    public void Clear() => mSignal.Clear();
 }
 
 /// <summary>An event with one argument; handlers run in registration order.</summary>

@@ -12,6 +12,9 @@ public static class GlobalFrameEvent
 
     public static int HandlerCount => sEvent.HandlerCount;
 
+    /// <summary>Drops every handler (tests start each game anew); the hook to the world stays.</summary>
+    public static void ClearHandlers() => sEvent.Clear();
+
     /// <summary>Hooks the event to a world's frame; the framework's host set-up calls this once per world.</summary>
     public static void AttachTo(World world)
     {

@@ -1,0 +1,62 @@
+namespace Gloamreach.Framework;
+
+/// <summary>
+/// A state machine over an enum. The frame counter is 0 when the first state starts, 1 after every change (set
+/// before the new state's enter step) and grows by one after each frame step of the state whose step ran; a
+/// change made inside a frame step leaves the new state at 1, so it counts its own frame steps from 1.
+/// </summary>
+public sealed class FSM<TState> where TState : struct, Enum
+{
+    readonly Dictionary<TState, FsmState> mStates = new();
+    FsmState? mCurrent;
+    int mChangeSerial;
+
+    public TState CurrentStateId { get; private set; }
+    public TState PreviousStateId { get; private set; }
+    public int FrameCountOfCurrentState { get; private set; }
+    public bool IsStarted => mCurrent != null;
+
+    /// <summary>The state with this id, created on first use; chain its steps onto it.</summary>
+    public FsmState State(TState id)
+    {
+        if (!mStates.TryGetValue(id, out var state)) mStates[id] = state = new FsmState();
+        return state;
+    }
+
+    /// <summary>Enters the first state (or restarts from one, leaving the current state first).</summary>
+    public void StartState(TState id)
+    {
+        mCurrent?.RunExit();
+        PreviousStateId = CurrentStateId;
+        Enter(id, 0);
+    }
+
+    /// <summary>Leaves the current state for another; changing to the current state does nothing.</summary>
+    public void ChangeState(TState id)
+    {
+        if (mCurrent == null) { StartState(id); return; }
+        if (EqualityComparer<TState>.Default.Equals(id, CurrentStateId)) return;
+        mCurrent.RunExit();
+        PreviousStateId = CurrentStateId;
+        Enter(id, 1);
+    }
+
+    public void Update()
+    {
+        if (mCurrent == null) return;
+        int serial = mChangeSerial;
+        mCurrent.RunUpdate();
+        if (serial == mChangeSerial) FrameCountOfCurrentState++;
+    }
+
+    public void FixedUpdate() => mCurrent?.RunFixedUpdate();
+
+    void Enter(TState id, int frameCount)
+    {
+        mChangeSerial++;
+        CurrentStateId = id;
+        mCurrent = State(id);
+        FrameCountOfCurrentState = frameCount;
+        mCurrent.RunEnter();
+    }
+}

@@ -1,0 +1,42 @@
+using Gloamreach.Engine;
+
+namespace Gloamreach.Framework;
+
+/// <summary>The persistent UI root: one layer object per <see cref="UILevel"/>, in drawing order, and the panel manager.</summary>
+public sealed class UIRoot : Component
+{
+    static readonly UILevel[] sLevels = Enum.GetValues<UILevel>();
+    readonly Transform[] mLevels = new Transform[sLevels.Length];
+
+    public float ReferenceWidth { get; private set; } = 1920f;
+    public float ReferenceHeight { get; private set; } = 1080f;
+    public float MatchWidthOrHeight { get; private set; } = 1f;
+
+    internal UIPanelManager Manager { get; private set; } = null!;
+
+    public Transform LevelTransform(UILevel level) => mLevels[(int)level];
+
+    /// <summary>The canvas's reference resolution and whether it scales with the width (0) or the height (1).</summary>
+    public void SetResolution(float width, float height, float matchWidthOrHeight)
+    {
+        if (!(width > 0) || !(height > 0) || !float.IsFinite(width) || !float.IsFinite(height))
+        {
+            Log.Error($"UI reference resolution {width} × {height} is not a size; keeping {ReferenceWidth} × {ReferenceHeight}");
+            return;
+        }
+        ReferenceWidth = width;
+        ReferenceHeight = height;
+        MatchWidthOrHeight = float.IsFinite(matchWidthOrHeight) ? Math.Clamp(matchWidthOrHeight, 0f, 1f) : 1f;
+    }
+
+    internal static UIRoot Create(World world)
+    {
+        var obj = new GameObject("UIRoot");
+        var root = obj.AddComponent<UIRoot>();
+        for (int i = 0; i < sLevels.Length; i++)
+            root.mLevels[i] = new GameObject(sLevels[i].ToString(), obj.Transform).Transform;
+        root.Manager = obj.AddComponent<UIPanelManager>();
+        world.MarkPersistent(obj);
+        return root;
+    }
+}
