@@ -1,0 +1,12 @@
+namespace Gloamreach;
+
+/// <summary>What the damage rule and the wave generator need of an enemy, ordinary or mini boss.</summary>
+public interface IEnemy
+{
+    /// <summary>Takes a hit; <paramref name="force"/> gets through the ignore window, <paramref name="critical"/> only changes the floating text.</summary>
+    void Hurt(float value, bool force = false, bool critical = false);
+
+    void SetHPScale(float hPScale);
+
+    void SetSpeedScale(float speedScale);
+}

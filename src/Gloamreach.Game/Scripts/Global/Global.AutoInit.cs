@@ -1,0 +1,50 @@
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+public partial class Global
+{
+    const string MaxHPKey = "MaxHP";
+    const string CoinKey = "coin";
+    const string ExpPercentKey = "expPercent";
+    const string CoinPercentKey = "coinPercent";
+    const string UnlockChapterLevelKey = "unlockChapterLevel";
+    const string CurrentChapterLevelKey = "currentChapterLevel";
+
+    /// <summary>Bounds of the stored health and chapter numbers; anything beyond is a damaged store, not progress.</summary>
+    const int MaxStoredHP = 1_000_000;
+    const int MaxStoredChapterLevel = 1_000_000;
+
+    /// <summary>The one-time start-up step: runs after the first scene has awoken and before any start step.</summary>
+    public static void AutoInit()
+    {
+        SetUpFramework();
+
+        MaxHP.Value = StoredValueReader.ReadInt(MaxHPKey, 5, 1, MaxStoredHP);
+        HP.Value = MaxHP.Value;
+        Coin.Value = StoredValueReader.ReadInt(CoinKey, 0);
+        ExpPercent.Value = StoredValueReader.ReadRate(ExpPercentKey, 0.5f);
+        CoinPercent.Value = StoredValueReader.ReadRate(CoinPercentKey, 0.1f);
+        UnlockChapterLevel.Value = StoredValueReader.ReadInt(UnlockChapterLevelKey, 1, 1, MaxStoredChapterLevel);
+        CurrentChapterLevel.Value = StoredValueReader.ReadInt(CurrentChapterLevelKey, 1, 1, MaxStoredChapterLevel);
+
+        // Subscribed after the loads, so start-up itself writes nothing back.
+        UnlockChapterLevel.Register(value => KeyValueStore.Current.SetInt(UnlockChapterLevelKey, value));
+        CurrentChapterLevel.Register(value => KeyValueStore.Current.SetInt(CurrentChapterLevelKey, value));
+        Coin.Register(value => KeyValueStore.Current.SetInt(CoinKey, value));
+        ExpPercent.Register(value => KeyValueStore.Current.SetFloat(ExpPercentKey, value));
+        CoinPercent.Register(value => KeyValueStore.Current.SetFloat(CoinPercentKey, value));
+        MaxHP.Register(value => KeyValueStore.Current.SetInt(MaxHPKey, value));
+
+        _ = Interface;
+    }
+
+    // The audio player, the resource loader and the UI root are still on their way into the framework;
+    // these three calls go live as soon as they land.
+    static void SetUpFramework()
+    {
+        // AudioPlayer.IgnoreSoundRepeatsWithinFrames(10);
+        // ResourceLoader.Init();
+        // UIKit.Root.SetResolution(1920, 1080, 1);
+    }
+}

@@ -1,0 +1,43 @@
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>
+/// Reads the values start-up restores. A stored value the game could not play with (a damaged or hand-edited
+/// store) reads as absent, with a warning, so one bad entry never stops the game from starting.
+/// </summary>
+static class StoredValueReader
+{
+    public static int ReadInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+    {
+        var store = KeyValueStore.Current;
+        if (!IsStoredAs(store, key, StoredKind.Int)) return defaultValue;
+        int value = store.GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        return Rejected(key, value.ToString(), defaultValue);
+    }
+
+    /// <summary>Reads a rate: any finite value of at least 0.</summary>
+    public static float ReadRate(string key, float defaultValue)
+    {
+        var store = KeyValueStore.Current;
+        if (!IsStoredAs(store, key, StoredKind.Float)) return defaultValue;
+        float value = store.GetFloat(key, defaultValue);
+        if (float.IsFinite(value) && value >= 0f) return value;
+        return Rejected(key, value.ToString(), defaultValue);
+    }
+
+    static bool IsStoredAs(IKeyValueStore store, string key, StoredKind kind)
+    {
+        var stored = store.KindOf(key);
+        if (stored == kind) return true;
+        if (stored != StoredKind.None) Log.Warning($"stored \"{key}\" is a {stored}, not a {kind}; using the default");
+        return false;
+    }
+
+    static T Rejected<T>(string key, string value, T defaultValue)
+    {
+        Log.Warning($"stored \"{key}\" = {value} is out of range; using the default {defaultValue}");
+        return defaultValue;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Gloamreach;
+
+/// <summary>A one-time goal of the runs; reaching it is stored and pays its reward once.</summary>
+public class AchievementItem
+{
+    const string StoredKeyPrefix = "achievement_first_";
+
+    public string Key { get; set; } = "";
+    public string Name { get; set; } = "";
+    public string Description { get; set; } = "";
+    public bool Unlocked { get; set; }
+    public string IconName { get; set; } = "";
+    Func<bool>? mCondition;
+    Action<AchievementItem>? mOnUnlocked;
+
+    public AchievementItem WithKey(string key) { Key = key; return this; }
+    public AchievementItem withName(string name) { Name = name; return this; }
+    public AchievementItem WithIconName(string iconName) { IconName = iconName; return this; }
+    public AchievementItem WithDescription(string description) { Description = description; return this; }
+    public AchievementItem Condition(Func<bool> condition) { mCondition = condition; return this; }
+    public AchievementItem OnUnlocked(Action<AchievementItem> onUnlocked) { mOnUnlocked = onUnlocked; return this; }
+
+    public bool ConditionCheck() => mCondition != null && mCondition();
+
+    public AchievementItem Load(SaveSystem saveSystem)
+    {
+        Unlocked = saveSystem.LoadBool(StoredKeyPrefix + Key, false);
+        return this;
+    }
+
+    public void Unlock(SaveSystem saveSystem)
+    {
+        Unlocked = true;
+        saveSystem.SaveBool(StoredKeyPrefix + Key, true);
+        mOnUnlocked?.Invoke(this);
+        AchievementSystem.OnAchievementUnlocked.Trigger(this);
+    }
+}

@@ -1,0 +1,43 @@
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>
+/// The chapter catalogue with stored flags. The chapter panel decides what may be entered from
+/// <see cref="Global.UnlockChapterLevel"/>; this catalogue only loads its flags.
+/// </summary>
+public class ChapterSystem : AbstractService
+{
+    /// <summary>Fired when a chapter is unlocked.</summary>
+    public static GameEvent<ChapterItem> OnChapterUnlocked { get; internal set; } = new();
+
+    public List<ChapterItem> Items = new();
+
+    public ChapterItem Add(ChapterItem item)
+    {
+        Items.Add(item);
+        return item;
+    }
+
+    protected override void OnInit()
+    {
+        var saveSystem = Global.Interface.GetService<SaveSystem>();
+        AddChapter(saveSystem, "chapter_1", "第一章节", "Game1", "chapter1", () => true);
+        AddChapter(saveSystem, "chapter_2", "第二章节", "Game2", "achievement_time_icon", () => false);
+        AddChapter(saveSystem, "chapter_3", "第三章节", "Game3", "achievement_time_icon", () => true);
+    }
+
+    public void CheckUnlock() { }
+
+    void AddChapter(SaveSystem saveSystem, string key, string name, string sceneName, string iconName, Func<bool> condition)
+    {
+        Add(new ChapterItem()
+            .WithKey(key)
+            .withName(name)
+            .WithDescription(sceneName)
+            .WithIconName(iconName)
+            .Condition(condition)
+            .OnUnlocked(_ => { })
+            .Load(saveSystem));
+    }
+}
