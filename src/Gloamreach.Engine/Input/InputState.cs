@@ -22,11 +22,15 @@ public sealed class InputState
     readonly List<PointerEvent> mPointerEvents = new();
     readonly List<PointerEvent> mPendingPointerEvents = new();
     float mPendingHorizontal, mPendingVertical;
+    float mPendingScroll;
 
     public float Horizontal { get; private set; }
     public float Vertical { get; private set; }
     public Vector2 PointerPosition { get; private set; }
     Vector2 mPendingPointerPosition;
+
+    /// <summary>Mouse wheel notches turned this frame; positive away from the player (scrolls lists towards their top).</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Pointer events of this frame, in the order they happened.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => mPointerEvents;
@@ -55,6 +59,12 @@ public sealed class InputState
 
     public void SetPointerPosition(Vector2 position) => mPendingPointerPosition = position;
 
+    /// <summary>Wheel notches since the last frame; several calls add up.</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches)) mPendingScroll += notches;
+    }
+
     // Game side.
     public bool GetKey(Key key) => mHeld[(int)key];
     public bool GetKeyDown(Key key) => mPressed[(int)key];
@@ -71,6 +81,8 @@ public sealed class InputState
         Horizontal = mPendingHorizontal;
         Vertical = mPendingVertical;
         PointerPosition = mPendingPointerPosition;
+        ScrollDelta = mPendingScroll;
+        mPendingScroll = 0f;
         Array.Copy(mPendingHeld, mHeld, mHeld.Length);
         Array.Copy(mPendingPressed, mPressed, mPressed.Length);
         Array.Clear(mPendingPressed);

@@ -1,0 +1,45 @@
+namespace Gloamreach.Engine;
+
+/// <summary>
+/// The layout pass: size fitters (deepest first), then layout containers (outermost first), then scroll views clamp their
+/// content, and buttons refresh their looks. The event system runs it before hit testing and the draw list before drawing. Every step only writes values
+/// that differ, so a pass over an unchanged UI leaves every cached rect valid and allocates nothing.
+/// </summary>
+public static class UiLayout
+{
+    static readonly List<(int depth, Component item)> sOrdered = new();
+    static readonly Comparison<(int depth, Component item)> sByDepth = static (a, b) =>
+        a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.item.mSequence.CompareTo(b.item.mSequence);
+
+    public static void Refresh(World world)
+    {
+        Collect(world.FindAll<ContentSizeFitter>());
+        for (int i = sOrdered.Count - 1; i >= 0; i--) ((ContentSizeFitter)sOrdered[i].item).ApplyLayout();
+        Collect(world.FindAll<LayoutGroup>());
+        for (int i = 0; i < sOrdered.Count; i++) ((LayoutGroup)sOrdered[i].item).ApplyLayout();
+        var scrolls = world.FindAll<ScrollRect>();
+        for (int i = 0; i < scrolls.Count; i++) if (scrolls[i].IsActiveAndEnabled) scrolls[i].ClampContent();
+        sOrdered.Clear();
+        // Looks follow interaction changes made anywhere (a group switched off, a button made non-interactable).
+        var selectables = world.FindAll<Selectable>();
+        for (int i = 0; i < selectables.Count; i++) selectables[i].ApplyLook();
+    }
+
+    static void Collect<T>(IReadOnlyList<T> items) where T : Component
+    {
+        sOrdered.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.IsActiveAndEnabled) sOrdered.Add((Depth(item.Transform), item));
+        }
+        sOrdered.Sort(sByDepth);
+    }
+
+    static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+}

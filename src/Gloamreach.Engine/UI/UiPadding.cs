@@ -1,0 +1,12 @@
+namespace Gloamreach.Engine;
+
+/// <summary>Space kept free inside a layout container's rect, in canvas units.</summary>
+public readonly record struct UiPadding(float Left, float Right, float Top, float Bottom)
+{
+    public static readonly UiPadding None = default;
+
+    public static UiPadding All(float value) => new(value, value, value, value);
+
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}
