@@ -103,7 +103,8 @@ internal sealed class SaveDatabase : IDisposable
         mKey.Value = key;
         mKind.Value = (int)value.Kind;
         mInt.Value = value.Kind == StoredKind.Int ? value.Int : DBNull.Value;
-        mReal.Value = value.Kind == StoredKind.Float ? (double)value.Float : DBNull.Value;
+        // SQLite has no NaN: it goes in as NULL and reads back as NaN.
+        mReal.Value = value.Kind == StoredKind.Float && !float.IsNaN(value.Float) ? (double)value.Float : DBNull.Value;
         mText.Value = value.Kind == StoredKind.String ? value.Text ?? "" : DBNull.Value;
         mUpsert.ExecuteNonQuery();
     }
