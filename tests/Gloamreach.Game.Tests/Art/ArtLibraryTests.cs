@@ -111,15 +111,20 @@ public class ArtLibraryTests : IClassFixture<ShippedArt>
     {
         foreach (var name in mArt.World.SpriteNames)
             Assert.Equal(16f, mArt.World.GetSprite(name)!.PixelsPerUnit);
-        foreach (var kind in EnemyKinds)
+        var kinds = mArt.World.SpriteNames
+            .Where(n => n.StartsWith("enemy_", StringComparison.Ordinal) && n.EndsWith("_0", StringComparison.Ordinal) && n != "enemy_elite_0")
+            .Select(n => n[6..^2]).ToList();
+        Assert.Superset(EnemyKinds.ToHashSet(), kinds.ToHashSet());
+        foreach (var kind in kinds)
         {
             var h = mArt.World.GetSprite($"enemy_{kind}_0")!.WorldSize.Y;
             Assert.InRange(h, 0.75f, 1.5f);
+            Assert.True(mArt.World.Contains($"enemy_{kind}_1"), $"enemy_{kind} has one frame");
         }
         Assert.InRange(mArt.World.GetSprite("boss_0")!.WorldSize.Y, 2f, 3f);
         Assert.True(mArt.World.GetSprite("enemy_elite_0")!.Height > mArt.World.GetSprite("enemy_slime_0")!.Height);
         // animation frames of one thing share a size so they swap without jumping
-        foreach (var prefix in new[] { "hero1_walk_", "hero2_walk_", "boss_" }.Concat(EnemyKinds.Select(k => $"enemy_{k}_")))
+        foreach (var prefix in new[] { "hero1_walk_", "hero2_walk_", "boss_", "enemy_elite_" }.Concat(kinds.Select(k => $"enemy_{k}_")))
         {
             var frames = mArt.World.SpriteNames.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Select(n => mArt.World.GetSprite(n)!).ToList();
             Assert.Single(frames.Select(f => (f.Width, f.Height)).Distinct());

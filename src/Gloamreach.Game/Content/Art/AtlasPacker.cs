@@ -36,24 +36,23 @@ public static class AtlasPacker
             .ToList();
 
         int widest = 1;
-        long area = 0;
-        foreach (var i in order)
-        {
-            widest = Math.Max(widest, i.Width + Margin(i) + Padding);
-            area += (long)(i.Width + Margin(i) + Padding) * (i.Height + Margin(i) + Padding);
-        }
+        foreach (var i in order) widest = Math.Max(widest, i.Width + Margin(i) + Padding);
 
-        width = NextPow2(Math.Max(widest + Padding, (int)Math.Sqrt(area)));
-        while (true)
+        // try each power-of-two width and keep the smallest texture (the squarer one on a tie)
+        List<Placement>? best = null;
+        width = height = 0;
+        for (int w = NextPow2(widest + Padding); w <= 8192; w *= 2) // a dozen shelvings of ~100 sprites: cheap
         {
-            var placed = Shelve(order, width, out int used);
-            if (used <= width || width >= 8192)
+            var placed = Shelve(order, w, out int used);
+            int h = NextPow2(used);
+            if (h > 8192) continue;
+            long size = (long)w * h, bestSize = (long)width * height;
+            if (best == null || size < bestSize || (size == bestSize && Math.Abs(w - h) < Math.Abs(width - height)))
             {
-                height = NextPow2(used);
-                return placed;
+                best = placed; width = w; height = h;
             }
-            width *= 2;
         }
+        return best ?? throw new InvalidOperationException("sprites do not fit in an 8192 × 8192 atlas");
     }
 
     static int Margin(ArtImage i) => i.Tile ? 2 * Extrude : 0;
