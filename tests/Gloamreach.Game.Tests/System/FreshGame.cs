@@ -3,22 +3,16 @@ using Gloamreach.Framework;
 
 namespace Gloamreach.Game.Tests;
 
-/// <summary>Each test starts a new process's worth of game state over an empty in-memory store.</summary>
+/// <summary>Each test starts a new process's worth of game state in a headless world over an empty in-memory store.</summary>
 public abstract class FreshGame : IDisposable
 {
-    protected MemoryKeyValueStore Store { get; } = new();
-    readonly List<string> mWarnings = new();
-    readonly IDisposable mLogListener;
-    readonly int mExceptionsBefore = Log.ExceptionCount;
+    readonly HeadlessHost mHost = new();
 
-    protected FreshGame()
-    {
-        KeyValueStore.Current = Store;
-        Global.ResetForTests();
-        mLogListener = Log.AddListener((level, message) => { if (level == LogLevel.Warning) mWarnings.Add(message); });
-    }
+    protected FreshGame() => Global.ResetForTests();
 
-    protected IReadOnlyList<string> Warnings => mWarnings;
+    protected World World => mHost.World;
+    protected MemoryKeyValueStore Store => (MemoryKeyValueStore)mHost.Store;
+    protected IReadOnlyList<string> Warnings => mHost.Warnings;
 
     /// <summary>The game's start-up step, as the engine runs it once per process.</summary>
     protected static void Launch() => Global.AutoInit();
@@ -32,9 +26,12 @@ public abstract class FreshGame : IDisposable
 
     protected static T Service<T>() where T : class, IService => Global.Interface.GetService<T>();
 
-    public virtual void Dispose()
+    /// <summary>Whole frames with a fixed 60 Hz frame time.</summary>
+    protected void Frames(int count) => mHost.Step(count);
+
+    public void Dispose()
     {
-        mLogListener.Dispose();
-        Assert.Equal(mExceptionsBefore, Log.ExceptionCount);
+        mHost.AssertNoExceptions();
+        mHost.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using Gloamreach.Engine;
+using Gloamreach.Framework;
 
 namespace Gloamreach;
 
@@ -18,7 +19,9 @@ public partial class Global
     /// <summary>The one-time start-up step: runs after the first scene has awoken and before any start step.</summary>
     public static void AutoInit()
     {
-        SetUpFramework();
+        AudioPlayer.IgnoreSoundRepeatsWithinFrames(10);
+        ResourceLoader.Init();
+        UIKit.Root.SetResolution(1920, 1080, 1);
 
         MaxHP.Value = StoredValueReader.ReadInt(MaxHPKey, 5, 1, MaxStoredHP);
         HP.Value = MaxHP.Value;
@@ -37,14 +40,5 @@ public partial class Global
         MaxHP.Register(value => KeyValueStore.Current.SetInt(MaxHPKey, value));
 
         _ = Interface;
-    }
-
-    // The audio player, the resource loader and the UI root are still on their way into the framework;
-    // these three calls go live as soon as they land.
-    static void SetUpFramework()
-    {
-        // AudioPlayer.IgnoreSoundRepeatsWithinFrames(10);
-        // ResourceLoader.Init();
-        // UIKit.Root.SetResolution(1920, 1080, 1);
     }
 }
