@@ -31,7 +31,7 @@ static class StoredValueReader
     {
         var stored = store.KindOf(key);
         if (stored == kind) return true;
-        if (stored != StoredKind.None) Log.Warning($"stored \"{key}\" is a {stored}, not a {kind}; using the default");
+        if (stored != StoredKind.None) Log.Warning($"stored \"{key}\" holds a value of kind {stored} instead of {kind}; using the default");
         return false;
     }
 
