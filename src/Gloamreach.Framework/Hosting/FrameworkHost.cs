@@ -18,6 +18,7 @@ public static class FrameworkHost
         GlobalFrameEvent.AttachTo(world);
         var time = world.Time;
         world.PerFrame.Register(() => ActionKit.Tick(time.FrameDeltaTime));
+        EventSystem.Ensure(world);
     }
 
     public static bool IsAttached(World world) => sAttached.TryGetValue(world, out _);

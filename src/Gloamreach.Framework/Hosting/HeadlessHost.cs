@@ -97,6 +97,34 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Clicks the centre of a UI element, through the event system like a player's click.</summary>
+    public void Click(RectTransform element) => Click(UiQuery.ScreenPositionOf(element));
+
+    /// <summary>
+    /// Clicks the active button on an object of this name, wherever it is in the UI. Throws when there is no such
+    /// button or something covers its centre, since a player could not click it either.
+    /// </summary>
+    public Button ClickButton(string name)
+    {
+        var button = FindButton(name) ?? throw new InvalidOperationException($"no active button named \"{name}\" in the UI");
+        if (!UiQuery.IsReachable(button))
+        {
+            var cover = EventSystem.Ensure(World).RaycastScreen(UiQuery.ScreenPositionOf(button));
+            throw new InvalidOperationException($"button \"{name}\" is covered by \"{cover?.Name ?? "nothing that takes hits"}\"");
+        }
+        Click(UiQuery.ScreenPositionOf(button));
+        return button;
+    }
+
+    /// <summary>The active button on an object of this name under any canvas, or null.</summary>
+    public Button? FindButton(string name)
+    {
+        var canvases = World.FindAll<Canvas>();
+        for (int i = 0; i < canvases.Count; i++)
+            if (UiQuery.FindButtonByName(canvases[i].GameObject, name) is { } button) return button;
+        return null;
+    }
+
     /// <summary>Throws with the logged text when any exception was caught since the host was created.</summary>
     public void AssertNoExceptions()
     {

@@ -115,6 +115,7 @@ public static class UIKit
         var prefab = new Prefab(name, () =>
         {
             container = new GameObject(name);
+            container.AddComponent<RectTransform>().Stretch();
             built = build(container.Transform);
             return container;
         });

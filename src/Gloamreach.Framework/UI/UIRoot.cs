@@ -2,7 +2,10 @@ using Gloamreach.Engine;
 
 namespace Gloamreach.Framework;
 
-/// <summary>The persistent UI root: one layer object per <see cref="UILevel"/>, in drawing order, and the panel manager.</summary>
+/// <summary>
+/// The persistent UI root: a canvas with one full-screen layer per <see cref="UILevel"/>, siblings in drawing order,
+/// and the panel manager.
+/// </summary>
 public sealed class UIRoot : Component
 {
     static readonly UILevel[] sLevels = Enum.GetValues<UILevel>();
@@ -14,6 +17,8 @@ public sealed class UIRoot : Component
 
     internal UIPanelManager Manager { get; private set; } = null!;
 
+    public Canvas Canvas { get; private set; } = null!;
+
     public Transform LevelTransform(UILevel level) => mLevels[(int)level];
 
     /// <summary>The canvas's reference resolution and whether it scales with the width (0) or the height (1).</summary>
@@ -24,17 +29,27 @@ public sealed class UIRoot : Component
             Log.Error($"UI reference resolution {width} × {height} is not a size; keeping {ReferenceWidth} × {ReferenceHeight}");
             return;
         }
+        // The engine's canvas lays out on a fixed 1920 × 1080 reference; another size would misplace every layout.
+        if (width != Canvas.ReferenceWidth || height != Canvas.ReferenceHeight)
+            Log.Warning($"UI reference resolution {width} × {height} asked for; the canvas lays out at {Canvas.ReferenceWidth} × {Canvas.ReferenceHeight}");
         ReferenceWidth = width;
         ReferenceHeight = height;
         MatchWidthOrHeight = float.IsFinite(matchWidthOrHeight) ? Math.Clamp(matchWidthOrHeight, 0f, 1f) : 1f;
+        Canvas.MatchWidthOrHeight = MatchWidthOrHeight;
     }
 
     internal static UIRoot Create(World world)
     {
-        var obj = new GameObject("UIRoot");
+        var canvas = Canvas.Create("UIRoot");
+        var obj = canvas.GameObject;
         var root = obj.AddComponent<UIRoot>();
+        root.Canvas = canvas;
         for (int i = 0; i < sLevels.Length; i++)
-            root.mLevels[i] = new GameObject(sLevels[i].ToString(), obj.Transform).Transform;
+        {
+            var level = canvas.RectTransform.AddChild(sLevels[i].ToString());
+            level.Stretch();
+            root.mLevels[i] = level.Transform;
+        }
         root.Manager = obj.AddComponent<UIPanelManager>();
         world.MarkPersistent(obj);
         return root;
