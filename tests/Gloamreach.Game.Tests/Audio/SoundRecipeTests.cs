@@ -81,6 +81,16 @@ public class SoundRecipeTests
     }
 
     [Fact]
+    public void Rendering_all_clips_at_once_gives_the_same_samples_as_one_at_a_time()
+    {
+        // Catches any state shared between renders (a common noise source, a reused buffer).
+        var parallel = new SoundRecipes();
+        parallel.LoadAll();
+
+        Assert.All(sEffects.Concat(sMusic), name => Assert.Equal(sRecipes.Load(name)!.Samples, parallel.Load(name)!.Samples));
+    }
+
+    [Fact]
     public void Keeps_a_rendered_clip_instead_of_rendering_it_again()
     {
         var recipes = new SoundRecipes();

@@ -57,4 +57,7 @@ public sealed class SoundRecipes : IAudioClipSource
         // Lazy makes two threads asking for the same clip share one render.
         return mCache.GetOrAdd(name, n => new Lazy<AudioClipData>(() => new AudioClipData(n, SampleRate, recipe(SampleRate)))).Value;
     }
+
+    /// <summary>Renders every clip up front, several at once; for start-up, so nothing renders mid-game.</summary>
+    public void LoadAll() => Parallel.ForEach(ClipNames, name => Load(name));
 }
