@@ -1,0 +1,13 @@
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>Keeps an object on the character (the abilities ride along with it).</summary>
+public sealed class FollowPlayer : Component
+{
+    protected override void Update()
+    {
+        var player = Player.Default;
+        if (player != null) Transform.Position = player.Transform.Position;
+    }
+}

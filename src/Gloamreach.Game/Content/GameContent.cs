@@ -1,0 +1,63 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>
+/// Everything a world needs to run the game: layers, templates, level files, scenes, panel layouts, atlases and
+/// the start-up step. Desktop, autoplay, tests and benchmarks all boot through here.
+/// </summary>
+public static class GameContent
+{
+    public const string MenuScene = "GameStart";
+    public const int ChapterCount = 4;
+
+    /// <summary>Registers the game into a world. Throws <see cref="LevelConfigException"/> for a level file that can't be played.</summary>
+    public static void Register(World world)
+    {
+        PhysicsLayers.Apply(world.Physics);
+        RegisterPrefabs(world.Prefabs);
+        var levels = LoadLevels(world.Prefabs);
+        world.RegisterScene(MenuScene, MenuScene_Build);
+        for (int chapter = 1; chapter <= ChapterCount; chapter++)
+        {
+            int n = chapter;
+            world.RegisterScene(BattleScene.NameOf(n), () => BattleScene.Build(n, levels[n - 1]));
+        }
+        RegisterLayouts();
+        ResourceLoader.RegisterAtlas("icon", () => GameArt.Library.Icon);
+        ResourceLoader.RegisterAtlas("player", () => GameArt.Library.Player);
+        world.StartupHook = Global.AutoInit;
+    }
+
+    public static void RegisterPrefabs(PrefabLibrary prefabs)
+    {
+        prefabs.Register(CharacterPrefabs.Hero1);
+        prefabs.Register(CharacterPrefabs.Hero2);
+        EnemyPrefabs.Register(prefabs);
+        PickupPrefabs.Register(prefabs);
+        WeaponPrefabs.Register(prefabs);
+        EffectPrefabs.Register(prefabs);
+    }
+
+    /// <summary>All four chapters are read at start-up, so a broken file stops the game before any battle.</summary>
+    static LevelConfig[] LoadLevels(PrefabLibrary prefabs)
+    {
+        var levels = new LevelConfig[ChapterCount];
+        for (int chapter = 1; chapter <= ChapterCount; chapter++)
+            levels[chapter - 1] = LevelConfigLoader.Load(LevelConfigLoader.PathForChapter(chapter), prefabs);
+        return levels;
+    }
+
+    static void RegisterLayouts()
+    {
+        UIKit.RegisterLayout(UIGameStartPanel.Name, MenuLayout.Build);
+        UIKit.RegisterLayout(UIGamePanel.Name, HudLayout.Build);
+        UIKit.RegisterLayout(UIGameoverPanel.Name, EndPanelLayouts.Gameover);
+        UIKit.RegisterLayout(UIGamePassPanel.Name, EndPanelLayouts.Pass);
+        UIKit.RegisterLayout(UISetPanel.Name, EndPanelLayouts.Settings);
+        UIKit.RegisterLayout(UITipsPanel.Name, EndPanelLayouts.Tips);
+    }
+
+    static void MenuScene_Build() => new GameObject("GameStartController").AddComponent<GameStartController>();
+}

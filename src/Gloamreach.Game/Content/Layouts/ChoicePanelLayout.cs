@@ -1,0 +1,58 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>The level-up and chest windows: a column of option buttons, each with icon, description and pairing hint.</summary>
+public static class ChoicePanelLayout
+{
+    static readonly Vector2 OptionSize = new(1040, 150);
+
+    public static ExpUpgradePanel BuildLevelUp(RectTransform hud)
+    {
+        var root = Ui.Screen(hud.Transform, "ExpUpgradePanel");
+        var panel = root.GameObject.AddComponent<ExpUpgradePanel>();
+        var window = Ui.Modal(root, new Vector2(1160, 860), "等级提升");
+        panel.UpgradeRoot = OptionList(window, new Vector2(0, -130));
+        panel.BtnExpUpgradeItemTemplate = OptionButton;
+        return panel;
+    }
+
+    public static TreasuerChestPanel BuildChest(RectTransform hud)
+    {
+        var root = Ui.Screen(hud.Transform, "TreasuerChestPanel");
+        var panel = root.GameObject.AddComponent<TreasuerChestPanel>();
+        var window = Ui.Modal(root, new Vector2(1160, 1000), "");
+        var content = Ui.Box(window.Transform, "Content", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -30), new Vector2(1040, 170));
+        panel.Content = Ui.Label(content, "宝箱", 44f);
+        panel.UpgradeRoot = OptionList(window, new Vector2(0, -200));
+        var getAll = Ui.Box(window.Transform, "BtnGetAll", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(420, 96));
+        panel.BtnGetAll = Ui.Button(getAll, "全部获得", 44f);
+        panel.BtnTreasuerChestItemTemplate = OptionButton;
+        return panel;
+    }
+
+    static RectTransform OptionList(RectTransform window, Vector2 top)
+    {
+        var list = Ui.Box(window.Transform, "UpgradeRoot", Ui.TopCentre, Ui.TopCentre, top, new Vector2(OptionSize.X, 4 * OptionSize.Y + 3 * 14));
+        Ui.VerticalList(list, 14f);
+        return list;
+    }
+
+    /// <summary>One option: the line's icon, its next level's text, and the hint naming a partner line already taken.</summary>
+    static readonly Prefab OptionButton = new("UpgradeOption", () =>
+    {
+        var rect = new GameObject("UpgradeOption").AddComponent<RectTransform>();
+        rect.SetSize(OptionSize.X, OptionSize.Y);
+        Ui.Button(rect, "");
+        Ui.Icon(Ui.Box(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(104, 104)), null);
+        var description = Ui.Box(rect.Transform, "Description", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(560, 130));
+        Ui.Label(description, "", 34f, TextAnchor.MiddleLeft);
+        var hint = Ui.Box(rect.Transform, "PairedUpgradeName", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(320, 120));
+        var hintText = Ui.Box(hint.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 110));
+        Ui.Label(hintText, "", 24f, TextAnchor.MiddleLeft).Color = new Color(1f, 0.85f, 0.35f);
+        Ui.Icon(Ui.Box(hint.Transform, "Icon", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(60, 60)), null);
+        hint.GameObject.SetActive(false);
+        return rect.GameObject;
+    });
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>The game-over, pass, settings and tips windows.</summary>
+public static class EndPanelLayouts
+{
+    public static UIPanel Gameover(Transform parent)
+    {
+        var root = Ui.Screen(parent);
+        var panel = root.GameObject.AddComponent<UIGameoverPanel>();
+        var window = Ui.Modal(root, new Vector2(900, 520), "失败");
+        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), "勇士倒下了……", 40f);
+        panel.BtnBackToStart = BackButton(window);
+        return panel;
+    }
+
+    public static UIPanel Pass(Transform parent)
+    {
+        var root = Ui.Screen(parent);
+        var panel = root.GameObject.AddComponent<UIGamePassPanel>();
+        var window = Ui.Modal(root, new Vector2(900, 520), "通关！");
+        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), "所有敌人都被击败了", 40f);
+        panel.BtnBackToStart = BackButton(window);
+        return panel;
+    }
+
+    public static UIPanel Settings(Transform parent)
+    {
+        var root = Ui.Screen(parent);
+        var panel = root.GameObject.AddComponent<UISetPanel>();
+        var window = Ui.Modal(root, new Vector2(900, 600), "设置");
+
+        var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 80), new Vector2(700, 90));
+        Ui.Label(Ui.Box(toggleRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(480, 90)), "音乐和音效", 40f, TextAnchor.MiddleLeft);
+        var toggleRect = Ui.Box(toggleRow.Transform, "MusicToggle", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(120, 72));
+        var background = Ui.Icon(toggleRect, GameArt.UiSprite("toggle_off"));
+        background.RaycastTarget = true;
+        var check = Ui.Icon(Ui.Screen(toggleRect.Transform, "Check"), GameArt.UiSprite("toggle_on"));
+        var toggle = toggleRect.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = background;
+        toggle.Graphic = check;
+        panel.MusicToggle = toggle;
+
+        var sliderRow = Ui.Box(window.Transform, "MusicSliderRow", Ui.Centre, Ui.Centre, new Vector2(0, -40), new Vector2(700, 90));
+        Ui.Label(Ui.Box(sliderRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 90)), "音量", 40f, TextAnchor.MiddleLeft);
+        panel.MusicSlider = BuildSlider(Ui.Box(sliderRow.Transform, "MusicSlider", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(460, 56)));
+
+        var close = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
+        panel.BtnBackToStart = Ui.Button(close, "关闭", 44f);
+        return panel;
+    }
+
+    public static UIPanel Tips(Transform parent)
+    {
+        var root = Ui.Screen(parent);
+        return root.GameObject.AddComponent<UITipsPanel>();
+    }
+
+    static Slider BuildSlider(RectTransform rect)
+    {
+        var track = Ui.Frame(rect, "slider_track");
+        track.RaycastTarget = true;
+        var fillArea = Ui.Screen(rect.Transform, "Fill");
+        var fill = fillArea.GameObject.AddComponent<Image>();
+        fill.Sprite = GameArt.UiSprite("bar_fill_exp");
+        fill.RaycastTarget = false;
+        var handle = Ui.Box(rect.Transform, "Handle", new Vector2(0, 0.5f), Ui.Centre, Vector2.Zero, new Vector2(56, 72));
+        Ui.Icon(handle, GameArt.UiSprite("slider_knob"));
+        var slider = rect.GameObject.AddComponent<Slider>();
+        slider.TargetGraphic = track;
+        slider.FillRect = fillArea;
+        slider.HandleRect = handle;
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        return slider;
+    }
+
+    static Engine.Button BackButton(RectTransform window)
+    {
+        var rect = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(420, 96));
+        return Ui.Button(rect, "返回主菜单", 44f);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>The battle HUD: experience bar along the top, level and icons left, clock centre, coins and speed right.</summary>
+public static class HudLayout
+{
+    public static UIPanel Build(Transform parent)
+    {
+        var root = Ui.Screen(parent);
+        var hud = root.GameObject.AddComponent<UIGamePanel>();
+        hud.TouthArea = BuildJoystick(root);
+
+        var exp = Ui.Box(root.Transform, "ExpBar", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -8), new Vector2(1900, 44));
+        hud.ExpValue = Ui.Bar(exp, "bar_fill_exp");
+        hud.LevelText = Ui.LabelIn(exp.Transform, "LevelText", "等级：1", 30f);
+
+        hud.TimeText = Ui.Label(Ui.Box(root.Transform, "TimeText", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(420, 70)), "时间：00:00", 48f);
+        hud.EnemyCountText = Ui.Label(Ui.Box(root.Transform, "EnemyCountText", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -60), new Vector2(420, 60)), "敌人：0", 36f, TextAnchor.MiddleLeft);
+        hud.CoinText = Ui.Label(Ui.Box(root.Transform, "CoinText", Ui.TopRight, Ui.TopRight, new Vector2(-30, -60), new Vector2(420, 60)), "金币：0", 36f, TextAnchor.MiddleRight);
+
+        hud.BtnSet = SmallButton(root, "BtnSet", "||", new Vector2(-30, -130));
+        hud.Btn2x = SmallButton(root, "Btn2x", "2x", new Vector2(-150, -130));
+        hud.Btn1x = SmallButton(root, "Btn1x", "1x", new Vector2(-270, -130));
+
+        var strip = Ui.Box(root.Transform, "UnlockedIconPanel", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -125), new Vector2(900, 72));
+        var icons = strip.GameObject.AddComponent<UnlockedIconPanel>();
+        icons.UnlovkedIconRoot = strip;
+        Ui.HorizontalList(strip, 8f);
+        icons.UnlockedIconTemplate = UnlockedIcon;
+
+        var flash = Ui.Screen(root.Transform, "ScreenColor");
+        hud.ScreenColor = Ui.Fill(flash, new Color(1f, 0.95f, 0.8f, 0f), blocksPointer: false);
+
+        hud.AchivementController = AchievementToastLayout.Build(root);
+        hud.ExpUpgradePanel = ChoicePanelLayout.BuildLevelUp(root);
+        hud.TreasuerChestPanel = ChoicePanelLayout.BuildChest(root);
+        return hud;
+    }
+
+    static readonly Prefab UnlockedIcon = new("UnlockedIcon", () =>
+    {
+        var rect = new GameObject("UnlockedIcon").AddComponent<RectTransform>();
+        rect.SetSize(64, 64);
+        Ui.Icon(rect, null);
+        return rect.GameObject;
+    });
+
+    static Button SmallButton(RectTransform root, string name, string caption, Vector2 position)
+    {
+        var rect = Ui.Box(root.Transform, name, Ui.TopRight, Ui.TopRight, position, new Vector2(104, 72));
+        return Ui.Button(rect, caption, 36f);
+    }
+
+    /// <summary>
+    /// The touch area behind the HUD: a pointer going down anywhere in it moves the joystick's base there.
+    /// </summary>
+    static RectTransform BuildJoystick(RectTransform root)
+    {
+        var area = Ui.Screen(root.Transform, "TouthArea");
+        Ui.Fill(area, Color.Clear);
+        var joystick = area.GameObject.AddComponent<JoyStickBtn>();
+        var bg = Ui.Box(area.Transform, "JoyStickBG", Ui.BottomLeft, Ui.Centre, new Vector2(220, 220), new Vector2(240, 240));
+        var bgImage = Ui.Icon(bg, GameArt.UiSprite("joystick_base"));
+        bgImage.Color = new Color(1, 1, 1, 0.45f);
+        var handle = Ui.Box(bg.Transform, "JoyStickHandle", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(110, 110));
+        Ui.Icon(handle, GameArt.UiSprite("joystick_knob")).Color = new Color(1, 1, 1, 0.7f);
+        joystick.TransBG = bg;
+        joystick.TransHandle = handle;
+        joystick.MaxRadius = 90f;
+        return area;
+    }
+}

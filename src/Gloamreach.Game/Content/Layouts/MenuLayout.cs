@@ -1,0 +1,72 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>The start menu: title, the hero choice on the left, the menu buttons on the right, and the sub-panel windows.</summary>
+public static class MenuLayout
+{
+    public static UIPanel Build(Transform parent)
+    {
+        var root = Ui.Screen(parent);
+        Ui.Fill(root, new Color(0.09f, 0.07f, 0.16f), blocksPointer: false);
+        Backdrop(root);
+        var panel = root.GameObject.AddComponent<UIGameStartPanel>();
+        var title = Ui.Box(root.Transform, "Title", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(1400, 160));
+        Ui.Label(title, "GLOAMREACH", 120f).Color = new Color(1f, 0.85f, 0.4f);
+
+        panel.PlayerChoosePanel = PlayerChoice(root);
+        var menu = Ui.Box(root.Transform, "Menu", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-200, -60), new Vector2(560, 640));
+        Ui.VerticalList(menu, 28f);
+        panel.BtnStartGame = MenuButton(menu, "BtnStartGame", "开始游戏");
+        panel.BtnCoinUpGrade = MenuButton(menu, "BtnCoinUpGrade", "金币升级");
+        panel.BtnAchivement = MenuButton(menu, "BtnAchivement", "成就");
+        panel.BtnSet = MenuButton(menu, "BtnSet", "设置");
+        panel.BtnCloseGame = MenuButton(menu, "BtnCloseGame", "退出游戏");
+
+        panel.CoinUpGradePanel = SubPanelLayouts.CoinUpgrades(root);
+        panel.AchivementPanel = SubPanelLayouts.Achievements(root);
+        panel.ChapterPanel = SubPanelLayouts.Chapters(root);
+        return panel;
+    }
+
+    /// <summary>A strip of the four chapters' grounds along the bottom, as a picture of what waits.</summary>
+    static void Backdrop(RectTransform root)
+    {
+        var strip = Ui.Box(root.Transform, "Backdrop", Ui.BottomCentre, Ui.BottomCentre, Vector2.Zero, new Vector2(1920, 256));
+        for (int i = 0; i < 30; i++)
+        {
+            int chapter = 1 + i * 4 / 30;
+            var tile = Ui.Box(strip.Transform, "Tile", Ui.BottomLeft, Ui.BottomLeft, new Vector2(i * 64, 0), new Vector2(64, 64));
+            Ui.Icon(tile, GameArt.WorldSprite($"ground{chapter}_0")).PreserveAspect = false;
+        }
+    }
+
+    static Button MenuButton(RectTransform menu, string name, string caption)
+    {
+        var rect = Ui.Element(menu.Transform, name);
+        rect.SetSize(560, 104);
+        return Ui.Button(rect, caption, 48f);
+    }
+
+    static PlayerChoosePanel PlayerChoice(RectTransform root)
+    {
+        var area = Ui.Box(root.Transform, "PlayerChoosePanel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(220, -40), new Vector2(620, 700));
+        Ui.Frame(area, "panel_dark");
+        var choose = area.GameObject.AddComponent<PlayerChoosePanel>();
+        var preview = Ui.Box(area.Transform, "Player", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -40), new Vector2(420, 420));
+        choose.Player = Ui.Icon(preview, null);
+        choose.PlayerChoseItem = FaceButton(area, "PlayerChoseItem", new Vector2(-130, 50));
+        choose.PlayerChoseItem_2 = FaceButton(area, "PlayerChoseItem_2", new Vector2(130, 50));
+        return choose;
+    }
+
+    static Button FaceButton(RectTransform area, string name, Vector2 position)
+    {
+        var rect = Ui.Box(area.Transform, name, Ui.BottomCentre, Ui.BottomCentre, position, new Vector2(180, 180));
+        var button = Ui.Button(rect, "");
+        Ui.Icon(Ui.Box(rect.Transform, "Face", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(128, 128)), null);
+        return button;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>The menu's windows: coin upgrades, achievements (scrolling) and chapters.</summary>
+public static class SubPanelLayouts
+{
+    public static CoinUpGradePanel CoinUpgrades(RectTransform menu)
+    {
+        var root = Ui.Screen(menu.Transform, "CoinUpGradePanel");
+        var panel = root.GameObject.AddComponent<CoinUpGradePanel>();
+        var window = Ui.Modal(root, new Vector2(1200, 760), "金币升级");
+        panel.CoinText = Ui.Label(Ui.Box(window.Transform, "CoinText", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -110), new Vector2(900, 70)), "金币：0", 40f);
+        var list = Ui.Box(window.Transform, "CoinUpGradeItemRoot", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -200), new Vector2(1060, 380));
+        Ui.VerticalList(list, 18f);
+        panel.CoinUpGradeItemRoot = list;
+        panel.BtnUpgradeItemTemplate = CoinItemButton;
+        panel.BtnClose = CloseButton(window);
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    static readonly Prefab CoinItemButton = new("CoinUpgradeItem", () =>
+    {
+        var rect = new GameObject("CoinUpgradeItem").AddComponent<RectTransform>();
+        rect.SetSize(1060, 110);
+        Ui.Button(rect, "", 38f);
+        Ui.LabelIn(rect.Transform, "Text", "", 38f, TextAnchor.MiddleCenter, new UiPadding(30, 30, 8, 8));
+        return rect.GameObject;
+    });
+
+    public static AchivementPanel Achievements(RectTransform menu)
+    {
+        var root = Ui.Screen(menu.Transform, "AchivementPanel");
+        var panel = root.GameObject.AddComponent<AchivementPanel>();
+        var window = Ui.Modal(root, new Vector2(1300, 900), "成就");
+        var viewport = Ui.Box(window.Transform, "Viewport", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -120), new Vector2(1180, 600));
+        Ui.Fill(viewport, new Color(0, 0, 0, 0.2f));
+        var content = Ui.Box(viewport.Transform, "Content", Ui.TopCentre, Ui.TopCentre, Vector2.Zero, new Vector2(1160, 600));
+        Ui.VerticalList(content, 12f, new UiPadding(10, 10, 10, 10));
+        content.GameObject.AddComponent<ContentSizeFitter>();
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        panel.AchivementItemRoot = content;
+        panel.AchivementItemTemplate = AchievementEntry;
+        panel.BtnClose = CloseButton(window);
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    static readonly Prefab AchievementEntry = new("AchievementEntry", () =>
+    {
+        var rect = new GameObject("AchievementEntry").AddComponent<RectTransform>();
+        rect.SetSize(1140, 130);
+        Ui.Frame(rect, "panel_dark");
+        Ui.Icon(Ui.Box(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(96, 96)), null);
+        var text = Ui.Label(Ui.Box(rect.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(960, 120)), "", 32f, TextAnchor.MiddleLeft);
+        text.Bold = false;
+        return rect.GameObject;
+    });
+
+    public static ChapterPanel Chapters(RectTransform menu)
+    {
+        var root = Ui.Screen(menu.Transform, "ChapterPanel");
+        var panel = root.GameObject.AddComponent<ChapterPanel>();
+        var window = Ui.Modal(root, new Vector2(1500, 700), "选择章节");
+        var level = Ui.Box(window.Transform, "Level", Ui.Centre, Ui.Centre, new Vector2(0, 20), new Vector2(1360, 340));
+        Ui.HorizontalList(level, 32f);
+        panel.Level = level;
+        string[] names = { "第一章节", "第二章节", "第三章节", "第四章节" };
+        var buttons = new Button[4];
+        for (int i = 0; i < 4; i++) buttons[i] = ChapterButton(level, i + 1, names[i]);
+        (panel.Cpt1, panel.Cpt2, panel.Cpt3, panel.Cpt4) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        panel.BtnClose = CloseButton(window);
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The chapter's name is on the button itself; the lock is a child, removed once the chapter opens.</summary>
+    static Button ChapterButton(RectTransform level, int chapter, string name)
+    {
+        var rect = Ui.Element(level.Transform, $"Cpt{chapter}");
+        rect.SetSize(316, 340);
+        var button = Ui.Button(rect, "");
+        var label = rect.GameObject.AddComponent<Text>();
+        label.Value = name;
+        label.FontSize = 44;
+        label.Bold = true;
+        label.Color = Ui.TextColor;
+        label.Outline = Ui.Shadow;
+        label.Alignment = TextAnchor.LowerCenter;
+        var dim = Ui.Screen(rect.Transform, "Locked");
+        Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.65f), blocksPointer: false);
+        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(120, 120)), GameArt.UiSprite("lock"));
+        return button;
+    }
+
+    static Button CloseButton(RectTransform window)
+    {
+        var rect = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(340, 96));
+        return Ui.Button(rect, "关闭", 44f);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>
+/// Reads a chapter's level file. Every wave must name an enemy template that exists and give its timing;
+/// anything else stops the load with one message, so no battle starts on a half-read configuration.
+/// </summary>
+public static class LevelConfigLoader
+{
+    public static string LevelDirectory => Path.Combine(AppContext.BaseDirectory, "Assets", "Levels");
+
+    public static string PathForChapter(int chapter) => Path.Combine(LevelDirectory, $"chapter{chapter}.json");
+
+    public static LevelConfig Load(string path, PrefabLibrary prefabs)
+    {
+        string file = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelConfigException($"level file {file}: cannot be read ({e.Message})");
+        }
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new LevelConfigException($"level file {file}: not valid JSON (line {e.LineNumber + 1}: {e.Message})");
+        }
+        using (document) return Read(document.RootElement, file, prefabs);
+    }
+
+    static LevelConfig Read(JsonElement root, string file, PrefabLibrary prefabs)
+    {
+        var config = new LevelConfig();
+        var groups = Required(root, "EnemyWaveGroups", JsonValueKind.Array, $"level file {file}");
+        int groupIndex = 0;
+        foreach (var groupElement in groups.EnumerateArray())
+        {
+            groupIndex++;
+            string where = $"level file {file}, group {groupIndex}";
+            var group = new EnemyWaveGroup
+            {
+                Name = OptionalString(groupElement, "Name", where) ?? $"group {groupIndex}",
+                Description = OptionalString(groupElement, "Description", where) ?? "",
+            };
+            int waveIndex = 0;
+            foreach (var waveElement in Required(groupElement, "Waves", JsonValueKind.Array, where).EnumerateArray())
+            {
+                waveIndex++;
+                group.Waves.Add(ReadWave(waveElement, $"level file {file}, group \"{group.Name}\", wave {waveIndex}", prefabs));
+            }
+            config.EnemyWaveGroups.Add(group);
+        }
+        return config;
+    }
+
+    static EnemyWave ReadWave(JsonElement element, string where, PrefabLibrary prefabs)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw new LevelConfigException($"{where}: a wave must be an object");
+        string name = OptionalString(element, "Name", where) ?? "";
+        if (name.Length > 0) where += $" (\"{name}\")";
+        string prefabName = Required(element, "EnemyPrefab", JsonValueKind.String, where).GetString()!;
+        var prefab = prefabs.Find(prefabName) ?? throw new LevelConfigException($"{where}: field EnemyPrefab names \"{prefabName}\", which is no enemy template");
+        var wave = new EnemyWave
+        {
+            Name = name,
+            EnemyPrefab = prefab,
+            Seconds = RequiredInt(element, "Seconds", where),
+            GenerateDuration = RequiredNumber(element, "GenerateDuration", where),
+            Active = !element.TryGetProperty("Active", out var active) || active.ValueKind != JsonValueKind.False,
+            HPScale = OptionalPositive(element, "HPScale", where),
+            SpeedScale = OptionalPositive(element, "SpeedScale", where),
+        };
+        if (wave.Seconds < 0) throw new LevelConfigException($"{where}: field Seconds is {wave.Seconds}; it must not be negative");
+        if (wave.GenerateDuration < 0) throw new LevelConfigException($"{where}: field GenerateDuration is {wave.GenerateDuration}; it must not be negative");
+        return wave;
+    }
+
+    static JsonElement Required(JsonElement element, string field, JsonValueKind kind, string where)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(field, out var value))
+            throw new LevelConfigException($"{where}: field {field} is missing");
+        if (value.ValueKind != kind) throw new LevelConfigException($"{where}: field {field} must be {Describe(kind)}");
+        return value;
+    }
+
+    static int RequiredInt(JsonElement element, string field, string where)
+    {
+        var value = Required(element, field, JsonValueKind.Number, where);
+        if (!value.TryGetInt32(out int result)) throw new LevelConfigException($"{where}: field {field} must be a whole number");
+        return result;
+    }
+
+    static float RequiredNumber(JsonElement element, string field, string where)
+    {
+        float value = (float)Required(element, field, JsonValueKind.Number, where).GetDouble();
+        if (!float.IsFinite(value)) throw new LevelConfigException($"{where}: field {field} must be a finite number");
+        return value;
+    }
+
+    static float OptionalPositive(JsonElement element, string field, string where)
+    {
+        if (!element.TryGetProperty(field, out var value)) return 1f;
+        if (value.ValueKind != JsonValueKind.Number) throw new LevelConfigException($"{where}: field {field} must be a number");
+        float result = (float)value.GetDouble();
+        if (!float.IsFinite(result) || result <= 0) throw new LevelConfigException($"{where}: field {field} is {result}; it must be above 0");
+        return result;
+    }
+
+    static string? OptionalString(JsonElement element, string field, string where)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw new LevelConfigException($"{where}: must be an object");
+        if (!element.TryGetProperty(field, out var value)) return null;
+        if (value.ValueKind != JsonValueKind.String) throw new LevelConfigException($"{where}: field {field} must be text");
+        return value.GetString();
+    }
+
+    static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "a number",
+        _ => kind.ToString().ToLowerInvariant(),
+    };
+}

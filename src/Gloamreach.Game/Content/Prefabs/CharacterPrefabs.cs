@@ -1,0 +1,58 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>The two heroes: a body that enemies crowd around, a hurt box, a pickup area and a health bar.</summary>
+public static class CharacterPrefabs
+{
+    public static readonly Prefab Hero1 = Hero("Player1", "hero1", 3f);
+    public static readonly Prefab Hero2 = Hero("Player2", "hero2", 3f);
+
+    public static Prefab Hero(string prefabName, string art, float movementSpeed) => new(prefabName, () =>
+    {
+        var root = new GameObject(prefabName) { Tag = "Player" };
+        var body = PrefabKit.AddBody(root, BodyType.Dynamic, mass: 50f);
+        PrefabKit.AddCircle(root, 0.35f, PhysicsLayers.PlayerBody, trigger: false);
+        var player = root.AddComponent<Player>();
+        player.MovementSpeed = movementSpeed;
+        player.Body = body;
+
+        PrefabKit.AddShadow(root, -0.45f, 1f);
+        var picture = PrefabKit.Child(root, "Sprite");
+        PrefabKit.AddSprite(picture, GameArt.WorldSprite($"{art}_idle"), PrefabKit.PlayerOrder);
+        picture.AddComponent<Animator>();
+        var animation = picture.AddComponent<HeroAnimation>();
+        animation.Idle = GameArt.WorldSprite($"{art}_idle");
+        animation.Walk = GameArt.Frames($"{art}_walk");
+        animation.Body = body;
+
+        var hurtBox = PrefabKit.Child(root, "HurtBox");
+        player.HurtBox = PrefabKit.AddCircle(hurtBox, 0.4f, PhysicsLayers.PlayerHurtBox, trigger: true);
+
+        var pickupArea = PrefabKit.Child(root, "CollectableArea");
+        PrefabKit.AddCircle(pickupArea, 1f, PhysicsLayers.PlayerPickup, trigger: true);
+        pickupArea.AddComponent<CollectableArea>();
+
+        player.HPValue = HealthBarFor(root);
+        return root;
+    });
+
+    static HealthBar HealthBarFor(GameObject root)
+    {
+        var bar = PrefabKit.Child(root, "HPValue", new Vector3(0, -0.75f, 0));
+        var back = PrefabKit.Child(bar, "Back");
+        var backRenderer = PrefabKit.AddSprite(back, GameArt.UiSprite("white"), PrefabKit.PlayerOrder + 1);
+        backRenderer.Color = new Color(0.1f, 0.05f, 0.05f, 0.85f);
+        float width = 1.1f;
+        back.Transform.LocalScale = new Vector3(width / backRenderer.Sprite!.WorldSize.X, 0.16f / backRenderer.Sprite.WorldSize.Y, 1);
+        var fill = PrefabKit.Child(bar, "Fill");
+        var fillRenderer = PrefabKit.AddSprite(fill, GameArt.UiSprite("white"), PrefabKit.PlayerOrder + 2);
+        fillRenderer.Color = new Color(0.35f, 0.9f, 0.35f, 1f);
+        fill.Transform.LocalScale = new Vector3(1, 0.1f / fillRenderer.Sprite!.WorldSize.Y, 1);
+        var healthBar = bar.AddComponent<HealthBar>();
+        healthBar.Fill = fillRenderer;
+        healthBar.Width = width - 0.06f;
+        return healthBar;
+    }
+}

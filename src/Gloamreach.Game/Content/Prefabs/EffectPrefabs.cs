@@ -1,0 +1,31 @@
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>Damage numbers and the death dissolve.</summary>
+public static class EffectPrefabs
+{
+    public static readonly Prefab FloatingText = new("FloatingText", () =>
+    {
+        var root = new GameObject("FloatingText");
+        var label = PrefabKit.Child(root, "Text");
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.55f;
+        text.Color = new Color(1f, 0.97f, 0.85f);
+        return root;
+    });
+
+    public static readonly Prefab EnemyDieFx = new("EnemyDieFx", () =>
+    {
+        var root = new GameObject("EnemyDieFx");
+        PrefabKit.AddSprite(root, GameArt.WorldSprite("shadow"), PrefabKit.EffectOrder);
+        root.AddComponent<Dissolve>().Material = new Material("Dissolve");
+        return root;
+    });
+
+    public static void Register(PrefabLibrary library)
+    {
+        library.Register(FloatingText);
+        library.Register(EnemyDieFx);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>The enemy templates, one row per kind; level files name them by prefab name.</summary>
+public static class EnemyPrefabs
+{
+    public readonly record struct Kind(string PrefabName, string Art, float HP, float Speed, float Radius, Color Dissolve, bool Chest = false, float Scale = 1f);
+
+    public static readonly Kind[] Kinds =
+    {
+        new("EnemySlime", "enemy_slime", 3f, 1.6f, 0.35f, new Color(0.45f, 1f, 0.35f)),
+        new("EnemyBat", "enemy_bat", 2f, 2.6f, 0.3f, new Color(0.8f, 0.45f, 1f)),
+        new("EnemySkeleton", "enemy_skeleton", 6f, 1.8f, 0.35f, new Color(1f, 0.95f, 0.8f)),
+        new("EnemyGhost", "enemy_ghost", 5f, 2.2f, 0.35f, new Color(0.6f, 0.9f, 1f)),
+        new("EnemyGoblin", "enemy_goblin", 9f, 2.0f, 0.38f, new Color(1f, 235f / 255f, 4f / 255f)),
+        new("EnemyElite", "enemy_elite", 40f, 1.7f, 0.5f, new Color(1f, 0.85f, 0.2f), Chest: true, Scale: 1.3f),
+    };
+
+    public const string MiniBoss = "MiniBoss";
+
+    public static void Register(PrefabLibrary library)
+    {
+        foreach (var kind in Kinds) library.Register(Ordinary(kind));
+        library.Register(Boss());
+    }
+
+    static Prefab Ordinary(Kind kind) => new(kind.PrefabName, () =>
+    {
+        var (root, renderer, body) = Body(kind.PrefabName, kind.Art, kind.Radius, kind.Scale);
+        var enemy = root.AddComponent<Enemy>();
+        enemy.HP = kind.HP;
+        enemy.MovementSpeed = kind.Speed;
+        enemy.DissolveColor = kind.Dissolve;
+        enemy.TreasureChestEnemy = kind.Chest;
+        enemy.Sprite = renderer;
+        enemy.Body = body;
+        return root;
+    });
+
+    static Prefab Boss() => new(MiniBoss, () =>
+    {
+        var (root, renderer, body) = Body(MiniBoss, "boss", 0.9f, 1f);
+        body.Mass = 20f;
+        var boss = root.AddComponent<EnemyMiniBOSS>();
+        boss.Sprite = renderer;
+        boss.Body = body;
+        return root;
+    });
+
+    /// <summary>What every enemy has: a solid body in the crowd, its picture, and a hit box owned by the root.</summary>
+    static (GameObject root, SpriteRenderer renderer, Rigidbody2D body) Body(string name, string art, float radius, float scale)
+    {
+        var root = new GameObject(name) { Tag = "Enemy" };
+        root.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var body = PrefabKit.AddBody(root, BodyType.Dynamic);
+        PrefabKit.AddCircle(root, radius, PhysicsLayers.EnemyBody, trigger: false);
+        var frames = GameArt.Frames(art);
+        var renderer = PrefabKit.AddSprite(root, frames[0], PrefabKit.EnemyOrder);
+        if (frames.Length > 1)
+        {
+            var animation = root.AddComponent<FrameAnimation>();
+            animation.Frames = frames;
+            animation.Target = renderer;
+            animation.FramesPerSecond = 4f;
+        }
+        float halfHeight = renderer.Sprite!.WorldSize.Y / 2;
+        PrefabKit.AddShadow(root, -halfHeight + 0.05f, renderer.Sprite.WorldSize.X / 1.2f);
+        var hitBox = PrefabKit.Child(root, "HitHurtBox");
+        PrefabKit.AddCircle(hitBox, radius + 0.1f, PhysicsLayers.EnemyHitBox, trigger: true);
+        hitBox.AddComponent<HitHurtBox>().Owner = root;
+        return (root, renderer, body);
+    }
+}

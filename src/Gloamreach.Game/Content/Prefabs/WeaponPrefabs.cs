@@ -1,0 +1,72 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>The templates the abilities copy: slash, knife, ring sword, ball and axe.</summary>
+public static class WeaponPrefabs
+{
+    public static readonly Prefab SwordSlash = new("SwordSlash", () =>
+    {
+        var root = new GameObject("SwordSlash");
+        // The swing animates the root's scale between 0 and 0.5; the picture and box are sized for that.
+        var picture = PrefabKit.Child(root, "Sprite");
+        var renderer = PrefabKit.AddSprite(picture, GameArt.WorldSprite("sword_slash"), PrefabKit.WeaponOrder);
+        float size = 5f;
+        picture.Transform.LocalScale = new Vector3(size / renderer.Sprite!.WorldSize.X, size / renderer.Sprite.WorldSize.Y, 1);
+        PrefabKit.AddBox(root, new Vector2(size * 0.8f, size * 0.8f), PhysicsLayers.Ability, trigger: true);
+        return root;
+    });
+
+    public static readonly Prefab Knife = new("Knife", () =>
+    {
+        var root = new GameObject("Knife");
+        PrefabKit.AddBody(root, BodyType.Kinematic);
+        PrefabKit.AddSprite(root, GameArt.WorldSprite("knife"), PrefabKit.WeaponOrder);
+        PrefabKit.AddBox(root, new Vector2(0.3f, 0.8f), PhysicsLayers.Ability, trigger: true);
+        return root;
+    });
+
+    public static readonly Prefab RotateSwordBlade = new("RotateSwordBlade", () =>
+    {
+        var root = new GameObject("RotateSwordBlade");
+        var picture = PrefabKit.Child(root, "Sprite");
+        // The blade points up in the picture; the ring turns it by θ − 120°, so it is drawn a third of a turn on.
+        picture.Transform.LocalAngle = 120f - 90f;
+        PrefabKit.AddSprite(picture, GameArt.WorldSprite("rotate_sword"), PrefabKit.WeaponOrder);
+        PrefabKit.AddCircle(root, 0.45f, PhysicsLayers.Ability, trigger: true);
+        return root;
+    });
+
+    public static readonly Prefab Ball = new("Ball", () =>
+    {
+        var root = new GameObject("Ball");
+        root.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        var body = PrefabKit.AddBody(root, BodyType.Dynamic);
+        body.FixedRotation = false;
+        var solid = PrefabKit.AddCircle(root, 0.4f, PhysicsLayers.BallBody, trigger: false);
+        solid.Bounciness = 1f;
+        PrefabKit.AddSprite(root, GameArt.WorldSprite("ball"), PrefabKit.WeaponOrder);
+        var hurt = PrefabKit.Child(root, "HurtBox");
+        var ball = root.AddComponent<Ball>();
+        ball.HurtBox = PrefabKit.AddCircle(hurt, 0.5f, PhysicsLayers.Ability, trigger: true);
+        ball.Body = body;
+        return root;
+    });
+
+    public static readonly Prefab Axe = new("Axe", () =>
+    {
+        var root = new GameObject("Axe");
+        var body = PrefabKit.AddBody(root, BodyType.Dynamic, gravityScale: 1f);
+        body.FixedRotation = false;
+        body.AngularVelocity = -540f;
+        PrefabKit.AddSprite(root, GameArt.WorldSprite("axe"), PrefabKit.WeaponOrder);
+        PrefabKit.AddBox(root, new Vector2(0.8f, 0.8f), PhysicsLayers.Ability, trigger: true);
+        return root;
+    });
+
+    public static void Register(PrefabLibrary library)
+    {
+        foreach (var prefab in new[] { SwordSlash, Knife, RotateSwordBlade, Ball, Axe }) library.Register(prefab);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>Lays out a chapter's ground block from its tile variants, the same every time.</summary>
+public static class GroundPainter
+{
+    public const int BlockCells = 20;
+
+    public static void Paint(Tilemap map, int chapter)
+    {
+        map.Resize(BlockCells, BlockCells);
+        map.CellSize = Vector2.One;
+        map.SortingOrder = PrefabKit.GroundOrder;
+        var tiles = Variants($"ground{chapter}_");
+        if (tiles.Count == 0) tiles.Add(GameArt.WorldSprite($"ground{chapter}_0"));
+        var random = new System.Random(1000 + chapter);
+        for (int y = 0; y < BlockCells; y++)
+            for (int x = 0; x < BlockCells; x++)
+            {
+                // Mostly the plain tile, so the variants read as texture rather than noise.
+                var tile = random.NextDouble() < 0.6 ? tiles[0] : tiles[random.Next(tiles.Count)];
+                map.SetTile(x, y, tile);
+            }
+    }
+
+    static List<Sprite> Variants(string prefix)
+    {
+        var found = new List<Sprite>();
+        for (int i = 0; ; i++)
+        {
+            var sprite = GameArt.World.GetSprite(prefix + i);
+            if (sprite == null) break;
+            found.Add(sprite);
+        }
+        return found;
+    }
+}

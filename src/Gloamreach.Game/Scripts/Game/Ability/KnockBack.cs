@@ -1,0 +1,23 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>The knock-back two weapons share: away from the weapon and, harder, away from the character.</summary>
+public static class KnockBack
+{
+    public static void Apply(Collider2D target, Vector2 from)
+    {
+        var body = target.AttachedRigidbody;
+        var player = Player.Default;
+        if (body == null || player == null || target.IsDestroyed) return;
+        var at = target.Transform.Position2D;
+        body.Velocity = 5f * Unit(at - from) + 10f * Unit(at - player.Transform.Position2D);
+    }
+
+    static Vector2 Unit(Vector2 v)
+    {
+        float length = v.Length();
+        return length > 0.00001f ? v / length : Vector2.Zero;
+    }
+}

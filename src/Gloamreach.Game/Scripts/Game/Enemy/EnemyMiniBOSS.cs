@@ -1,0 +1,126 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>
+/// The mini boss: follows the character until close, blinks a warning that speeds up, dashes, waits, and again.
+/// Durations count frames. Once the character is gone, warning and dash aim nowhere, so the boss stands still.
+/// </summary>
+public class EnemyMiniBOSS : Component, IEnemy
+{
+    public enum States { FlowingPlayer = 0, Warning = 1, Dash = 2, Wait = 3 }
+
+    const float WarningDistance = 15f;
+    const float DashSpeed = 20f;
+    const float CreepSpeed = 0.5f;
+    static readonly Color sRed = new(1, 0, 0, 1);
+
+    public FSM<States> FSM = new();
+    public float HP = 50f;
+    public float MovementSpeed = 2f;
+    public bool mIgonoreHurt;
+    public SpriteRenderer? Sprite;
+    public Rigidbody2D? Body;
+
+    bool mCounted;
+
+    protected override void Start()
+    {
+        mCounted = true;
+        EnemyGenerator.EnemyCount.Value += 1;
+        FSM.State(States.FlowingPlayer).OnFixedUpdate(FollowPlayer);
+        FSM.State(States.Warning)
+            .OnEnter(() => SetVelocity(Vector2.Zero))
+            .OnUpdate(Blink);
+        FSM.State(States.Dash)
+            .OnEnter(() => SetVelocity(DirectionToPlayer(out _) * DashSpeed))
+            .OnUpdate(() => { if (FSM.FrameCountOfCurrentState >= 60) FSM.ChangeState(States.Wait); });
+        FSM.State(States.Wait)
+            .OnEnter(() => SetVelocity(Vector2.Zero))
+            .OnUpdate(() => { if (FSM.FrameCountOfCurrentState >= 30) FSM.ChangeState(States.FlowingPlayer); });
+        FSM.StartState(States.FlowingPlayer);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!mCounted) return;
+        mCounted = false;
+        EnemyGenerator.EnemyCount.Value -= 1;
+    }
+
+    protected override void FixedUpdate() => FSM.FixedUpdate();
+
+    protected override void Update()
+    {
+        FSM.Update();
+        if (HP > 0) return;
+        Global.GeneratePowerUp(GameObject, true);
+        Objects.Destroy(GameObject);
+    }
+
+    void FollowPlayer()
+    {
+        if (Player.Default == null)
+        {
+            SetVelocity(Vector2.Zero);
+            return;
+        }
+        var direction = DirectionToPlayer(out float distance);
+        SetVelocity(direction * MovementSpeed);
+        if (distance <= WarningDistance) FSM.ChangeState(States.Warning);
+    }
+
+    void Blink()
+    {
+        int f = FSM.FrameCountOfCurrentState;
+        int period = (180 - f) / 10 + 3;
+        int phase = f / period;
+        var direction = DirectionToPlayer(out _);
+        if (phase % 2 == 0)
+        {
+            if (Sprite != null) Sprite.Color = sRed;
+            SetVelocity(direction * CreepSpeed);
+        }
+        else
+        {
+            if (Sprite != null) Sprite.Color = Color.White;
+            SetVelocity(direction * -CreepSpeed);
+        }
+        if (FSM.FrameCountOfCurrentState >= 180) FSM.ChangeState(States.Dash);
+    }
+
+    Vector2 DirectionToPlayer(out float distance)
+    {
+        distance = 0;
+        var player = Player.Default;
+        if (player == null) return Vector2.Zero;
+        var offset = player.Transform.Position2D - Transform.Position2D;
+        distance = offset.Length();
+        return distance > 0.00001f ? offset / distance : Vector2.Zero;
+    }
+
+    void SetVelocity(Vector2 velocity)
+    {
+        if (Body != null) Body.Velocity = velocity;
+    }
+
+    public void Hurt(float value, bool force = false, bool critical = false)
+    {
+        if (mIgonoreHurt && !force) return;
+        mIgonoreHurt = true;
+        FloatingTextController.Play(Transform.Position2D + new Vector2(0, 2), value.ToString("0"), critical);
+        if (Sprite != null) Sprite.Color = sRed;
+        ActionKit.Delay(0.2f, () =>
+        {
+            HP -= value;
+            if (Sprite != null) Sprite.Color = Color.White;
+            mIgonoreHurt = false;
+        }).Start(GameObject);
+    }
+
+    public void SetHPScale(float hPScale) => HP *= hPScale;
+
+    public void SetSpeedScale(float speedScale) => MovementSpeed *= speedScale;
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>Fades its sprite away through the dissolve material over 0.5 s while it swells from 1 to 1.5.</summary>
+public class Dissolve : Component
+{
+    public static readonly int Color = Material.PropertyToID("_Color");
+    public static readonly int Fade = Material.PropertyToID("_Fade");
+
+    public Material? Material;
+    public Engine.Color DissolveColor = Engine.Color.White;
+
+    protected override void Start()
+    {
+        var renderer = GetComponent<SpriteRenderer>();
+        var material = new Material(Material ?? new Material("Dissolve"));
+        material.SetColor(Color, DissolveColor);
+        if (renderer != null) renderer.Material = material;
+        ActionKit.Lerp(1f, 0f, 0.5f, fade =>
+        {
+            material.SetFloat(Fade, fade);
+            float scale = 1f + (1f - fade) * 0.5f;
+            Transform.LocalScale = new Vector3(scale, scale, scale);
+        }, () =>
+        {
+            if (renderer != null) renderer.Material = null;
+            Objects.Destroy(GameObject);
+        }).Start(GameObject);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>Plays an enemy's death: a copy of its picture that dissolves and swells.</summary>
+public class FxController : Component
+{
+    static FxController? mDefault;
+
+    /// <summary>Template of the death effect: a sprite renderer with a <see cref="Dissolve"/>.</summary>
+    public Prefab? EnemyDieFx;
+
+    protected override void Awake() => mDefault = this;
+
+    protected override void OnDestroy()
+    {
+        if (mDefault == this) mDefault = null;
+    }
+
+    public static void Play(SpriteRenderer sprite, Color dissolveColor)
+    {
+        var controller = mDefault;
+        if (controller == null || controller.EnemyDieFx == null) return;
+        var copy = Objects.Instantiate(controller.EnemyDieFx, sprite.Transform.Position);
+        copy.Transform.LocalScale = sprite.Transform.LossyScale;
+        var dissolve = copy.GetComponent<Dissolve>();
+        if (dissolve != null) dissolve.DissolveColor = dissolveColor;
+        var renderer = copy.GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.Sprite = sprite.Sprite;
+        copy.SetActive(true);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>The character: steered by the axes or the joystick, hurt by every new enemy contact, dies at zero health.</summary>
+public class Player : Component
+{
+    /// <summary>The live character, or none.</summary>
+    public static Player? Default { get; private set; }
+
+    public float MovementSpeed = 3f;
+    public Collider2D? HurtBox;
+    public HealthBar? HPValue;
+    public Rigidbody2D? Body;
+
+    Animator? mAnimator;
+
+    protected override void Awake() => Default = this;
+
+    protected override void OnDestroy()
+    {
+        if (Default == this) Default = null;
+    }
+
+    protected override void Start()
+    {
+        mAnimator = GetComponentInChildren<Animator>();
+        if (HurtBox != null) GameObject.BindLifetime(HurtBox.TriggerEntered.Register(OnHurtBoxEntered));
+        Global.HP.RegisterWithInitValue(_ => UpdateHealthBar()).UnRegisterWhenGameObjectDestroyed(this);
+        Global.MaxHP.RegisterWithInitValue(_ => UpdateHealthBar()).UnRegisterWhenGameObjectDestroyed(this);
+    }
+
+    void UpdateHealthBar()
+    {
+        if (HPValue == null) return;
+        int max = Global.MaxHP.Value;
+        // A broken maximum shows an empty bar rather than a NaN.
+        HPValue.FillAmount = max > 0 ? (float)Global.HP.Value / max : 0f;
+    }
+
+    protected override void Update()
+    {
+        float h = Input.GetAxisRaw("Horizontal");
+        float v = Input.GetAxisRaw("Vertical");
+        var joystick = JoyStickBtn.Default;
+        // The joystick takes over only while a pointer holds it, so the keyboard keeps working beside it.
+        if (joystick != null && joystick.IsHeld)
+        {
+            var dir = joystick.Dir;
+            h = dir.X;
+            v = dir.Y;
+            mAnimator?.SetFloat("HSpeed", dir.X);
+        }
+        else mAnimator?.SetFloat("HSpeed", h);
+
+        var input = new Vector2(h, v);
+        float length = input.Length();
+        input = length > 0.00001f ? input / length : Vector2.Zero;
+        var target = input * MovementSpeed * Global.MovementSpeedRate.Value;
+        float t = Math.Clamp(1f - MathF.Exp(-5f * Time.DeltaTime), 0f, 1f);
+        if (Body != null) Body.Velocity += (target - Body.Velocity) * t;
+    }
+
+    void OnHurtBoxEntered(Collider2D other)
+    {
+        if (HitHurtBox.EnemyOwnerOf(other) == null) return;
+        Global.HP.Value -= 1;
+        if (Global.HP.Value > 0)
+        {
+            AudioPlayer.PlaySound("Hurt");
+            return;
+        }
+        AudioPlayer.PlaySound("Die");
+        Objects.Destroy(GameObject);
+        UIKit.OpenPanel<UIGameoverPanel>();
+    }
+}

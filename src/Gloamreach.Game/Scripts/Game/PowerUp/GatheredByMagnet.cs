@@ -1,0 +1,20 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>Pulls a pickup towards the character at 3 units a second, on top of its own flight.</summary>
+public class GatheredByMagnet : Component
+{
+    const float PullSpeed = 3f;
+
+    protected override void Update()
+    {
+        var player = Player.Default;
+        if (player == null) return;
+        var offset = player.Transform.Position2D - Transform.Position2D;
+        float distance = offset.Length();
+        if (distance <= 0.00001f) return;
+        Transform.Position += new Vector3(offset / distance * Time.DeltaTime * PullSpeed, 0);
+    }
+}

@@ -1,0 +1,17 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>Health: only starts flying while the character is hurt; at full health it stays where it lies.</summary>
+public class HP : PowerUp
+{
+    protected override bool CanStartFlying() => Global.HP.Value != Global.MaxHP.Value;
+
+    public override void Execute()
+    {
+        AudioPlayer.PlaySound("HP");
+        Global.HP.Value += 1;
+        Objects.Destroy(GameObject);
+    }
+}

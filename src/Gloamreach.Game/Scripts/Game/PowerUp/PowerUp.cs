@@ -1,0 +1,46 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>A pickup that, once touched by the pickup area, backs off for 15 frames and then flies into the character.</summary>
+public abstract class PowerUp : GameplayObject
+{
+    const int BackOffFrames = 15;
+    const float BackOffSpeed = -2f;
+    const float FlySpeed = 7.5f;
+
+    public bool FlyingToPlayer;
+    public int FlyingToPlayerFrameCount;
+    public CircleCollider2D? Trigger;
+
+    public override Collider2D? Collider => Trigger;
+
+    public abstract void Execute();
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.GameObject.GetComponent<CollectableArea>() != null && CanStartFlying()) FlyingToPlayer = true;
+    }
+
+    protected virtual bool CanStartFlying() => true;
+
+    protected override void Update()
+    {
+        if (!FlyingToPlayer) return;
+        if (FlyingToPlayerFrameCount == 0)
+        {
+            var renderer = GetComponent<SpriteRenderer>();
+            if (renderer != null) renderer.SortingOrder = 5;
+        }
+        FlyingToPlayerFrameCount++;
+        var player = Player.Default;
+        if (player == null) return;
+        var offset = player.Transform.Position2D - Transform.Position2D;
+        float distance = offset.Length();
+        float speed = FlyingToPlayerFrameCount <= BackOffFrames ? BackOffSpeed : FlySpeed;
+        var direction = distance > 0.00001f ? offset / distance : Vector2.Zero;
+        Transform.Position += new Vector3(direction * speed * Time.DeltaTime, 0);
+        if (distance < 1f) Execute();
+    }
+}

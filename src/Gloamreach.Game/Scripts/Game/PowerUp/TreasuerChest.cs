@@ -1,0 +1,20 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>The treasure chest: opens the chest panel when the pickup area reaches it.</summary>
+public class TreasuerChest : GameplayObject
+{
+    public CircleCollider2D? Trigger;
+
+    public override Collider2D? Collider => Trigger;
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.GameObject.GetComponent<CollectableArea>() == null) return;
+        UIGamePanel.OpenTreasurePanel.Trigger();
+        AudioPlayer.PlaySound("treasuer_chest");
+        Objects.Destroy(GameObject);
+    }
+}

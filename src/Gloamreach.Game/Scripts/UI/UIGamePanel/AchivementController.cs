@@ -1,0 +1,48 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>Announces an achievement reached in battle: the toast slides in, stays two seconds and slides out.</summary>
+public class AchivementController : Component
+{
+    const float HiddenY = -200f;
+
+    public RectTransform? AchivementItem;
+    public Text? Title;
+    public Text? Description;
+    public Image? Icon;
+
+    readonly ResLoader mLoader = ResourceLoader.Allocate();
+    SpriteAtlas? mIcons;
+    float mRestingY;
+
+    protected override void Awake()
+    {
+        if (AchivementItem != null) mRestingY = AchivementItem.LocalPosition.Y;
+        mIcons = mLoader.LoadSync<SpriteAtlas>("icon");
+        AchievementSystem.OnAchievementUnlocked.Register(Announce).UnRegisterWhenGameObjectDestroyed(this);
+    }
+
+    void Announce(AchievementItem achievement)
+    {
+        var toast = AchivementItem;
+        if (toast == null) return;
+        if (Title != null) Title.Value = "<b>成就" + achievement.Name + "达成！</b>";
+        if (Description != null) Description.Value = achievement.Description;
+        if (Icon != null) Icon.Sprite = mIcons?.GetSprite(achievement.IconName);
+        toast.GameObject.Show();
+        SetY(toast, HiddenY);
+        AudioPlayer.PlaySound("Achievement");
+        ActionKit.Sequence()
+            .Lerp(HiddenY, mRestingY, 0.3f, y => SetY(toast, y))
+            .Delay(2f)
+            .Lerp(mRestingY, HiddenY, 0.3f, y => SetY(toast, y))
+            .Callback(() => toast.GameObject.Hide())
+            .Start(this);
+    }
+
+    static void SetY(RectTransform rect, float y) => rect.LocalPosition = new System.Numerics.Vector2(rect.LocalPosition.X, y);
+
+    protected override void OnDestroy() => mLoader.Recycle();
+}

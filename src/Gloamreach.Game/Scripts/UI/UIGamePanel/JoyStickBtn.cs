@@ -1,0 +1,67 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+// The scene scripts the layouts refer to by name live in the root namespace.
+
+/// <summary>
+/// The on-screen joystick: the base jumps to where the pointer goes down, the knob follows drags up to a radius,
+/// and the drag direction steers the character while the pointer is held.
+/// </summary>
+public class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public static JoyStickBtn? Default { get; private set; }
+
+    public RectTransform? TransBG;
+    public RectTransform? TransHandle;
+    public int FingerId = int.MinValue;
+    public Vector3 PointDownPos;
+    public float MaxRadius = 120f;
+
+    Vector3 _Dir;
+
+    public Vector3 Dir => _Dir;
+
+    /// <summary>True from an accepted pointer down until its pointer up.</summary>
+    public bool IsHeld { get; private set; }
+
+    protected override void Awake() => Default = this;
+
+    protected override void OnDestroy()
+    {
+        if (Default == this) Default = null;
+    }
+
+    static bool Accepted(PointerEventData e) => e.PointerId >= -1;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!Accepted(e)) return;
+        FingerId = e.PointerId;
+        PointDownPos = new Vector3(e.CanvasPosition, 0);
+        TransBG?.SetCanvasPosition(e.CanvasPosition);
+        IsHeld = true;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!Accepted(e)) return;
+        FingerId = e.PointerId;
+        var offset = e.CanvasPosition - new Vector2(PointDownPos.X, PointDownPos.Y);
+        float distance = offset.Length();
+        var direction = distance > 0.00001f ? offset / distance : Vector2.Zero;
+        float radius = MathF.Min(MaxRadius, distance);
+        var knob = direction * radius;
+        if (TransHandle != null) TransHandle.LocalPosition = knob;
+        float length = knob.Length();
+        _Dir = length > 0.00001f ? new Vector3(knob / length, 0) : Vector3.Zero;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!Accepted(e)) return;
+        FingerId = e.PointerId;
+        if (TransHandle != null) TransHandle.LocalPosition = Vector2.Zero;
+        _Dir = Vector3.Zero;
+        IsHeld = false;
+    }
+}

@@ -1,0 +1,45 @@
+using Gloamreach.Engine;
+using gloamreach;
+
+namespace Gloamreach;
+
+/// <summary>
+/// The parts of an upgrade option button both choice panels share: the line's icon, its description label and
+/// the pairing hint that points out a partner line already taken.
+/// </summary>
+public sealed class UpgradeButtonView
+{
+    public UpgradeButtonView(GameObject button)
+    {
+        Button = button.GetComponent<Button>();
+        Icon = button.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        Description = button.GetComponentInChildren<Text>(includeInactive: true);
+        var hint = button.Transform.Find("PairedUpgradeName");
+        PairedHint = hint?.GameObject;
+        PairedHintText = hint?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        PairedHintIcon = hint?.Find("Icon")?.GameObject.GetComponent<Image>();
+    }
+
+    public Button? Button { get; }
+    public Image? Icon { get; }
+    public Text? Description { get; }
+    public GameObject? PairedHint { get; }
+    public Text? PairedHintText { get; }
+    public Image? PairedHintIcon { get; }
+
+    /// <summary>Shows the hint when this line is not taken yet and its partner line is.</summary>
+    public void UpdatePairedHint(ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons)
+    {
+        if (PairedHint == null) return;
+        if (upgrades.Pairs.TryGetValue(item.Key, out var partnerKey)
+            && upgrades.Dictionary.TryGetValue(partnerKey, out var partner)
+            && partner.CurrentLevel.Value >= 1
+            && item.CurrentLevel.Value == 0)
+        {
+            if (PairedHintText != null) PairedHintText.Value = "配对技能：" + partner.Key;
+            PairedHint.SetActive(true);
+            if (PairedHintIcon != null) PairedHintIcon.Sprite = icons?.GetSprite(partner.IconName);
+        }
+        else PairedHint.SetActive(false);
+    }
+}

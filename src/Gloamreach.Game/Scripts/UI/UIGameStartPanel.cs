@@ -1,0 +1,48 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+public class UIGameStartPanelData : IUIData { }
+
+/// <summary>The menu: quit, settings, coin upgrades, start and achievements, with its four sub-panels.</summary>
+public class UIGameStartPanel : UIPanel
+{
+    public new const string Name = "UIGameStartPanel";
+
+    public Button? BtnCoinUpGrade;
+    public Button? BtnCloseGame;
+    public Button? BtnAchivement;
+    public Button? BtnSet;
+    public Button? BtnStartGame;
+    public PlayerChoosePanel? PlayerChoosePanel;
+    public CoinUpGradePanel? CoinUpGradePanel;
+    public AchivementPanel? AchivementPanel;
+    public ChapterPanel? ChapterPanel;
+
+    UIGameStartPanelData mPrivateData = new();
+
+    protected override void OnInit(IUIData? uiData)
+    {
+        mPrivateData = uiData as UIGameStartPanelData ?? new UIGameStartPanelData();
+        Time.TimeScale = 1;
+        BtnCloseGame?.OnClick.Register(Application.Quit);
+        BtnSet?.OnClick.Register(() => UIKit.OpenPanel<UISetPanel>());
+        BtnCoinUpGrade?.OnClick.Register(() =>
+        {
+            CoinUpGradePanel?.GameObject.Show();
+            AudioPlayer.PlaySound("ButtonClick");
+        });
+        BtnStartGame?.OnClick.Register(() =>
+        {
+            Global.ResetData();
+            ChapterPanel?.GameObject.Show();
+            AudioPlayer.PlaySound("ButtonClick");
+        });
+        BtnAchivement?.OnClick.Register(() =>
+        {
+            AchivementPanel?.GameObject.Show();
+            AudioPlayer.PlaySound("ButtonClick");
+        });
+    }
+}

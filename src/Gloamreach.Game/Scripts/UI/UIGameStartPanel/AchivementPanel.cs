@@ -1,0 +1,38 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>Lists every achievement with icon, name and description; reached ones first, with a green mark.</summary>
+public class AchivementPanel : Component
+{
+    readonly ResLoader mLoader = ResourceLoader.Allocate();
+
+    public Prefab? AchivementItemTemplate;
+    public Button? BtnClose;
+    public RectTransform? AchivementItemRoot;
+
+    protected override void Start()
+    {
+        var icons = mLoader.LoadSync<SpriteAtlas>("icon");
+        var items = Global.Interface.GetService<AchievementSystem>().Items.OrderByDescending(item => item.Unlocked).ToList();
+        if (AchivementItemTemplate != null && AchivementItemRoot != null)
+            foreach (var item in items)
+            {
+                var copy = Objects.Instantiate(AchivementItemTemplate, AchivementItemRoot.Transform);
+                var label = copy.GetComponentInChildren<Text>(includeInactive: true);
+                if (label != null)
+                    label.Value = "<b>" + item.Name + (item.Unlocked ? "<color=green>【已完成】</color>" : "") + "</b>\n" + item.Description;
+                var icon = copy.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+                if (icon != null) icon.Sprite = icons?.GetSprite(item.IconName);
+                copy.Show();
+            }
+        BtnClose?.OnClick.Register(() =>
+        {
+            AudioPlayer.PlaySound("ButtonClick");
+            GameObject.Hide();
+        });
+    }
+
+    protected override void OnDestroy() => mLoader.Recycle();
+}

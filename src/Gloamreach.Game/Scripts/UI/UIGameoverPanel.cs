@@ -1,0 +1,28 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+public class UIGameoverPanelData : IUIData { }
+
+/// <summary>Ends a lost run; the battle goes on behind it until the player returns to the menu.</summary>
+public class UIGameoverPanel : UIPanel
+{
+    public new const string Name = "UIGameoverPanel";
+
+    public Button? BtnBackToStart;
+
+    UIGameoverPanelData mData = new();
+
+    protected override void OnInit(IUIData? uiData)
+    {
+        mData = uiData as UIGameoverPanelData ?? new UIGameoverPanelData();
+        BtnBackToStart?.OnClick.Register(() =>
+        {
+            AudioPlayer.PlaySound("ButtonClick");
+            Global.ResetData();
+            CloseSelf();
+            Scenes.Load("GameStart");
+        });
+    }
+}

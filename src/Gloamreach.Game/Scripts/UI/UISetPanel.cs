@@ -1,0 +1,50 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+public class UISetPanelData : IUIData { }
+
+/// <summary>Music and sound together: one toggle turns both on or off, one slider sets both volumes.</summary>
+public class UISetPanel : UIPanel
+{
+    public new const string Name = "UISetPanel";
+
+    public Button? BtnBackToStart;
+    public Slider? MusicSlider;
+    public Toggle? MusicToggle;
+
+    UISetPanelData mData = new();
+
+    protected override void Awake()
+    {
+        MusicToggle?.OnValueChanged.Register(on =>
+        {
+            AudioPlayer.MusicOn.Value = on;
+            AudioPlayer.SoundOn.Value = on;
+        });
+        MusicSlider?.OnValueChanged.Register(volume =>
+        {
+            AudioPlayer.MusicVolume.Value = volume;
+            AudioPlayer.SoundVolume.Value = volume;
+        });
+    }
+
+    protected override void OnInit(IUIData? uiData)
+    {
+        mData = uiData as UISetPanelData ?? new UISetPanelData();
+        BtnBackToStart?.OnClick.Register(() =>
+        {
+            CloseSelf();
+            Time.TimeScale = 1;
+        });
+        MusicSlider?.SetValueWithoutNotify(AudioPlayer.MusicVolume.Value);
+        MusicToggle?.SetIsOnWithoutNotify(AudioPlayer.MusicOn.Value);
+    }
+
+    protected override void Update()
+    {
+        // Esc closes the settings like its close button does.
+        if (Input.GetKeyDown(Key.Escape)) BtnBackToStart?.Click();
+    }
+}

@@ -1,0 +1,17 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach.Tests;
+
+public class BattleSmokeTests
+{
+    [Fact]
+    public void A_battle_runs_for_a_minute_without_exceptions_and_spawns_enemies()
+    {
+        using var game = new GameTestHost(BattleScene.NameOf(1));
+        game.Step(60 * 60);
+        Assert.NotNull(Player.Default);
+        Assert.True(EnemyGenerator.EnemyCount.Value > 0);
+        game.Host.AssertNoExceptions();
+    }
+}

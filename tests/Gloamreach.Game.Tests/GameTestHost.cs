@@ -1,0 +1,33 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach.Tests;
+
+/// <summary>Boots the real game headless: the same content, scenes, layouts and start-up step as the desktop.</summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(string firstScene = GameContent.MenuScene, int seed = 1, string? saveDirectory = null)
+    {
+        Global.ResetForTests();
+        Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, SaveDirectory = saveDirectory });
+        Host.Boot(GameContent.Register, firstScene, Global.AutoInit);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Clicks a button the way a player does: pointer down and up over its centre.</summary>
+    public void Click(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>()!.Rect;
+        var screen = Canvas.CanvasToScreen(World, rect.Center);
+        Host.Click(screen);
+    }
+
+    public T? FindButtonOwner<T>() where T : Component => World.FindFirst<T>();
+
+    public void Dispose() => Host.Dispose();
+}
