@@ -49,6 +49,33 @@ public sealed class PreviewImage
     public void DrawStanding(Sprite sprite, int cx, int bottom, bool flipX = false) =>
         Draw(sprite, cx - sprite.Width / 2, bottom - sprite.Height, flipX);
 
+    /// <summary>Stretches a sprite over a rectangle keeping its border fixed (nearest neighbour), as the UI draws panels.</summary>
+    public void DrawNineSlice(Sprite sprite, SliceBorder border, int x, int y, int width, int height)
+    {
+        int[] srcX = { 0, border.Left, sprite.Width - border.Right, sprite.Width };
+        int[] srcY = { 0, border.Top, sprite.Height - border.Bottom, sprite.Height };
+        int[] dstX = { 0, border.Left, width - border.Right, width };
+        int[] dstY = { 0, border.Top, height - border.Bottom, height };
+        var src = sprite.Texture.Pixels;
+        int tw = sprite.Texture.Width;
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                int sw = srcX[i + 1] - srcX[i], sh = srcY[j + 1] - srcY[j];
+                int dw = dstX[i + 1] - dstX[i], dh = dstY[j + 1] - dstY[j];
+                if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) continue;
+                for (int dy = 0; dy < dh; dy++)
+                    for (int dx = 0; dx < dw; dx++)
+                    {
+                        int px = x + dstX[i] + dx, py = y + dstY[j] + dy;
+                        if ((uint)px >= (uint)Width || (uint)py >= (uint)Height) continue;
+                        int sx = srcX[i] + dx * sw / dw, sy = srcY[j] + dy * sh / dh;
+                        int si = ((sprite.Y + sy) * tw + sprite.X + sx) * 4;
+                        Blend((py * Width + px) * 4, src[si], src[si + 1], src[si + 2], src[si + 3]);
+                    }
+            }
+    }
+
     void Blend(int i, byte r, byte g, byte b, byte a)
     {
         if (a == 0) return;
@@ -142,6 +169,43 @@ public static class ArtPreview
         return img;
     }
 
+    /// <summary>A 320×180 menu mock over a battle: stretched panels, buttons in every state, bars, icons, portraits.</summary>
+    public static PreviewImage Menu(ArtLibrary art)
+    {
+        var img = Battle(art, 1);
+        Sprite U(string n) => art.Ui.GetSprite(n) ?? throw new KeyNotFoundException($"ui sprite {n}");
+        void Nine(string n, int x, int y, int w, int h) => img.DrawNineSlice(U(n), art.GetSliceBorder("ui", n), x, y, w, h);
+
+        Nine("bar_bg", 4, 4, 312, 10);
+        Nine("bar_fill_exp", 4, 4, 200, 10);
+        img.Draw(U("coin_small"), 286, 18);
+
+        Nine("panel", 60, 24, 200, 132);
+        img.Draw(art.Player.GetSprite("player_1")!, 72, 36);
+        img.Draw(art.Player.GetSprite("player_2")!, 124, 36);
+        img.Draw(art.Player.GetSprite("player_1_icon")!, 72, 88);
+        img.Draw(art.Player.GetSprite("player_2_icon")!, 108, 88);
+        string[] icons = { "simple_sword_icon", "paired_simple_sword_icon", "chapter1", "chapter2" };
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var s = art.Icon.GetSprite(icons[i]);
+            if (s != null) img.Draw(s, 180 + (i % 2) * 36, 36 + (i / 2) * 36);
+        }
+        img.Draw(U("lock"), 222, 82);
+        string[] buttons = { "button", "button_hover", "button_pressed", "button_disabled" };
+        for (int i = 0; i < buttons.Length; i++) Nine(buttons[i], 70 + i * 46, 124, 44, 24);
+        Nine("panel_dark", 264, 100, 52, 60);
+        img.Draw(U("toggle_on"), 274, 108);
+        img.Draw(U("toggle_off"), 274, 126);
+        Nine("slider_track", 268, 148, 44, 8);
+        img.DrawCentred(U("slider_knob"), 298, 151);
+        Nine("bar_bg", 140, 112, 24, 10);
+        Nine("bar_fill_hp", 140, 112, 16, 10);
+        img.DrawCentred(U("joystick_base"), 30, 150);
+        img.DrawCentred(U("joystick_knob"), 36, 144);
+        return img;
+    }
+
     /// <summary>Writes atlas_&lt;name&gt;.png (×4) and battle_&lt;chapter&gt;.png (×2) into a folder.</summary>
     public static void WriteAll(ArtLibrary art, string directory, int atlasScale = 4, int battleScale = 2)
     {
@@ -150,5 +214,6 @@ public static class ArtPreview
             AtlasSheet(atlas).Save(Path.Combine(directory, $"atlas_{atlas.Name}.png"), atlasScale);
         for (int c = 1; c <= 4; c++)
             Battle(art, c).Save(Path.Combine(directory, $"battle_{c}.png"), battleScale);
+        Menu(art).Save(Path.Combine(directory, "menu.png"), battleScale);
     }
 }
