@@ -1,47 +1,149 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Gloamreach.Engine;
 
-/// <summary>Steps bodies and finds contacts. Replaced by the spatial-hash implementation.</summary>
+/// <summary>
+/// The world's physics: moves bodies, finds overlaps on a spatial hash, separates solid circles, bounces circles off
+/// boxes, and reports trigger and collision enters. One fixed step at a time, single-threaded and deterministic:
+/// the same scene and inputs give the same results. A warm step allocates nothing.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    public const int LayerCount = 32;
+
     readonly World mWorld;
-    readonly bool[] mMatrix = new bool[32 * 32];
-    readonly List<Collider2D> mColliders = new();
+    readonly uint[] mLayerMatrix = new uint[LayerCount];
+    readonly BodyTable mBodies = new();
+    readonly ColliderTable mColliders = new();
+    readonly BroadPhase mBroadPhase = new();
+    readonly NarrowPhase mNarrowPhase = new();
+    readonly ContactSolver mSolver = new();
+    readonly ContactEvents mEvents = new();
+    uint mNextId;
+    float mCellSize = 1f;
+    int mSolverIterations = 4;
+    float mRelaxation = 1f;
 
     internal PhysicsWorld(World world)
     {
         mWorld = world;
-        Array.Fill(mMatrix, true);
+        Array.Fill(mLayerMatrix, uint.MaxValue);
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 
-    public void SetLayerCollision(int a, int b, bool collide) { mMatrix[a * 32 + b] = collide; mMatrix[b * 32 + a] = collide; }
-    public bool GetLayerCollision(int a, int b) => mMatrix[a * 32 + b];
+    /// <summary>Side of a spatial hash cell in world units; colliders up to this size are filed in one cell.</summary>
+    public float CellSize
+    {
+        get => mCellSize;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "the cell size must be positive");
+            mCellSize = value;
+        }
+    }
+
+    /// <summary>Passes over the solid contacts per step; more keeps a pressed crowd tighter to its radii.</summary>
+    public int SolverIterations
+    {
+        get => mSolverIterations;
+        set => mSolverIterations = Math.Clamp(value, 1, 64);
+    }
+
+    /// <summary>Share of an overlap removed per pass, 0 to 1.</summary>
+    public float Relaxation
+    {
+        get => mRelaxation;
+        set => mRelaxation = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : 1f;
+    }
+
+    /// <summary>What the last step did and cost.</summary>
+    public PhysicsStats LastStep { get; private set; }
+
+    public long StepCount { get; private set; }
+    public long TotalTriggerEnters { get; private set; }
+    public long TotalCollisionEnters { get; private set; }
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (collide) { mLayerMatrix[a] |= 1u << b; mLayerMatrix[b] |= 1u << a; }
+        else { mLayerMatrix[a] &= ~(1u << b); mLayerMatrix[b] &= ~(1u << a); }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (mLayerMatrix[a] & (1u << b)) != 0;
+    }
+
+    static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= LayerCount) throw new ArgumentOutOfRangeException(name, layer, "physics layers run from 0 to 31");
+    }
 
     internal void OnColliderLiveChanged(Collider2D collider, bool live)
     {
-        if (live && collider.mPhysicsSlot < 0) { collider.mPhysicsSlot = mColliders.Count; mColliders.Add(collider); }
+        if (live && collider.mPhysicsSlot < 0)
+        {
+            if (++mNextId == 0) mNextId = 1; // ids only need to differ between colliders that could touch
+            collider.mPhysicsId = mNextId;
+            collider.mPhysicsSlot = mColliders.Add(collider);
+        }
         else if (!live && collider.mPhysicsSlot >= 0)
         {
-            int slot = collider.mPhysicsSlot, last = mColliders.Count - 1;
-            if (slot != last) { mColliders[slot] = mColliders[last]; mColliders[slot].mPhysicsSlot = slot; }
-            mColliders.RemoveAt(last);
+            mColliders.Remove(collider.mPhysicsSlot);
             collider.mPhysicsSlot = -1;
         }
     }
 
+    internal void MarkColliderChanged(Collider2D collider) => mColliders.Dirty[collider.mPhysicsSlot] = true;
+
+    /// <summary>A body came or went: the colliders below it may belong to another body now.</summary>
+    internal void OnBodyLiveChanged(Rigidbody2D body)
+    {
+        body.mStepIndex = -1;
+        MarkSubtree(body.Transform);
+    }
+
+    void MarkSubtree(Transform t)
+    {
+        var components = t.GameObject.mComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D collider && collider.mPhysicsSlot >= 0) mColliders.Dirty[collider.mPhysicsSlot] = true;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) MarkSubtree(children[i]);
+    }
+
     internal void Step(float dt)
     {
-        var bodies = mWorld.FindAll<Rigidbody2D>();
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            if (!b.Enabled || b.BodyType == BodyType.Static) continue;
-            if (b.BodyType == BodyType.Dynamic) b.Velocity += Gravity * b.GravityScale * dt;
-            var p = b.Transform.Position;
-            b.Transform.Position = p + new Vector3(b.Velocity * dt, 0);
-        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        mBodies.Gather(mWorld.Registry<Rigidbody2D>(), Gravity, dt);
+        mColliders.Place(mBodies);
+        mBroadPhase.FindPairs(mColliders, mLayerMatrix, mCellSize);
+        mSolver.Clear();
+        mEvents.Clear();
+        mNarrowPhase.Run(mBroadPhase, mColliders, mBodies, mSolver, mEvents);
+        mSolver.Solve(mBodies, mColliders, mSolverIterations, mRelaxation);
+        mBodies.WriteBack();
+        int bodies = mBodies.Count;
+        mBodies.ReleaseReferences();
+        long solved = Stopwatch.GetTimestamp();
+        mEvents.Deliver(mWorld);
+        long delivered = Stopwatch.GetTimestamp();
+
+        StepCount++;
+        TotalTriggerEnters += mEvents.TriggerEnters;
+        TotalCollisionEnters += mEvents.CollisionEnters;
+        LastStep = new PhysicsStats(
+            bodies, mColliders.Count, mBroadPhase.PairCount, mSolver.ContactCount, mNarrowPhase.Touching,
+            mEvents.TriggerEnters, mEvents.CollisionEnters,
+            Stopwatch.GetElapsedTime(started, solved).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(solved, delivered).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 }

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Gloamreach.Engine;
+
+/// <summary>
+/// The enters found in one step, delivered after the whole pass in the order they were found: each side's signal,
+/// then each live component on its object. Both sides of an enter hear it, but a collider that left the physics world
+/// during delivery (disabled, deactivated by an earlier callback) takes no part in the step's later enters.
+/// </summary>
+internal sealed class ContactEvents
+{
+    struct Entry
+    {
+        public Collider2D A, B;
+        public uint IdA, IdB;
+        public bool Solid;
+        /// <summary>From A towards B.</summary>
+        public ContactGeometry Contact;
+        /// <summary>B's velocity minus A's.</summary>
+        public float RelativeVx, RelativeVy;
+    }
+
+    static readonly Action<Component> sTriggerEnter = static c => c.OnTriggerEnter(sOther!);
+    static readonly Action<Component> sCollisionEnter = static c => c.OnCollisionEnter(sCollision!);
+    static Collider2D? sOther;
+    static Collision2D? sCollision;
+
+    Entry[] mEntries = new Entry[64];
+    int mCount;
+    Collision2D[] mCollisions = new Collision2D[16];
+    int mCollisionsUsed;
+
+    public int TriggerEnters { get; private set; }
+    public int CollisionEnters { get; private set; }
+
+    public void Clear()
+    {
+        mCount = 0;
+        mCollisionsUsed = 0;
+        TriggerEnters = 0;
+        CollisionEnters = 0;
+    }
+
+    public void AddTrigger(ColliderTable c, int a, int b)
+    {
+        ref var e = ref Next(c, a, b);
+        e.Solid = false;
+        TriggerEnters++;
+    }
+
+    public void AddCollision(ColliderTable c, BodyTable bodies, int a, int b, in ContactGeometry contact)
+    {
+        ref var e = ref Next(c, a, b);
+        e.Solid = true;
+        e.Contact = contact;
+        int ra = c.BodyRow[a], rb = c.BodyRow[b];
+        e.RelativeVx = bodies.Vx[rb] - bodies.Vx[ra];
+        e.RelativeVy = bodies.Vy[rb] - bodies.Vy[ra];
+        CollisionEnters++;
+    }
+
+    ref Entry Next(ColliderTable c, int a, int b)
+    {
+        if (mCount == mEntries.Length) Array.Resize(ref mEntries, mCount * 2);
+        ref var e = ref mEntries[mCount++];
+        e.A = c.Colliders[a];
+        e.B = c.Colliders[b];
+        e.IdA = c.Ids[a];
+        e.IdB = c.Ids[b];
+        return ref e;
+    }
+
+    public void Deliver(World world)
+    {
+        for (int i = 0; i < mCount; i++)
+        {
+            ref var e = ref mEntries[i];
+            if (e.Solid) DeliverCollision(world, ref e);
+            else DeliverTrigger(world, ref e);
+        }
+        sOther = null;
+        sCollision = null;
+        // Let go of what was delivered, so a destroyed object is not held until the next enter.
+        Array.Clear(mEntries, 0, mCount);
+        mCount = 0;
+    }
+
+    static bool StillThere(Collider2D collider, uint id) => collider.mPhysicsSlot >= 0 && collider.mPhysicsId == id;
+
+    bool BothThere(ref Entry e) => StillThere(e.A, e.IdA) && StillThere(e.B, e.IdB);
+
+    void DeliverTrigger(World world, ref Entry e)
+    {
+        if (!BothThere(ref e)) return;
+        e.A.TriggerEntered.Raise(e.B);
+        TellComponents(world, e.A, e.B);
+        if (!StillThere(e.B, e.IdB)) return;
+        e.B.TriggerEntered.Raise(e.A);
+        TellComponents(world, e.B, e.A);
+    }
+
+    static void TellComponents(World world, Collider2D receiver, Collider2D other)
+    {
+        var components = receiver.GameObject.mComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled) continue;
+            sOther = other;
+            world.Guard(component, sTriggerEnter, nameof(Component.OnTriggerEnter));
+        }
+    }
+
+    void DeliverCollision(World world, ref Entry e)
+    {
+        if (!BothThere(ref e)) return;
+        var c = e.Contact;
+        var point = new Vector2(c.PointX, c.PointY);
+        var normal = new Vector2(c.NormalX, c.NormalY);
+        var relative = new Vector2(e.RelativeVx, e.RelativeVy);
+        TellCollision(world, e.A, e.B, new ContactPoint2D(point, -normal, -c.Depth), relative);
+        if (!StillThere(e.B, e.IdB)) return;
+        TellCollision(world, e.B, e.A, new ContactPoint2D(point, normal, -c.Depth), -relative);
+    }
+
+    void TellCollision(World world, Collider2D receiver, Collider2D other, ContactPoint2D contact, Vector2 relative)
+    {
+        var collision = Rent();
+        collision.Collider = other;
+        collision.OtherCollider = receiver;
+        collision.mContact = contact;
+        collision.RelativeVelocity = relative;
+        receiver.CollisionEntered.Raise(collision);
+        var components = receiver.GameObject.mComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled) continue;
+            sCollision = collision;
+            world.Guard(component, sCollisionEnter, nameof(Component.OnCollisionEnter));
+        }
+    }
+
+    Collision2D Rent()
+    {
+        if (mCollisionsUsed == mCollisions.Length) Array.Resize(ref mCollisions, mCollisionsUsed * 2);
+        return mCollisions[mCollisionsUsed++] ??= new Collision2D();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Gloamreach.Engine;
+
+public sealed partial class Rigidbody2D
+{
+    /// <summary>This body's row in the physics step's body table, or -1 while it takes no part.</summary>
+    internal int mStepIndex = -1;
+
+    internal override void OnLiveChanged(bool live) => GameObject.World.Physics.OnBodyLiveChanged(this);
+}
