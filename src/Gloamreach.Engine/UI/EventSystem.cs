@@ -176,6 +176,7 @@ public sealed class EventSystem
             if (!state.DragAtOnce && Vector2.Distance(canvas, state.PressCanvas) < DragThreshold) return;
             state.DragStarted = true;
             mEvent.Dragging = true;
+            mEvent.Delta = canvas - state.PressCanvas; // the movement within the threshold is not lost
             Send(state.Drag, sBeginDrag);
         }
         Send(state.Drag, sDrag);

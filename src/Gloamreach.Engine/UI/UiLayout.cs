@@ -1,7 +1,7 @@
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// The layout pass: size fitters (deepest first), then layout containers (outermost first), then scroll views clamp their
+/// The layout pass: layout containers (outermost first), size fitters (deepest first), the containers again, then scroll views clamp their
 /// content, and buttons refresh their looks. The event system runs it before hit testing and the draw list before drawing. Every step only writes values
 /// that differ, so a pass over an unchanged UI leaves every cached rect valid and allocates nothing.
 /// </summary>
@@ -13,10 +13,17 @@ public static class UiLayout
 
     public static void Refresh(World world)
     {
-        Collect(world.FindAll<ContentSizeFitter>());
-        for (int i = sOrdered.Count - 1; i >= 0; i--) ((ContentSizeFitter)sOrdered[i].item).ApplyLayout();
+        // Containers first, so the widths they give their children are in place when the fitters measure heights;
+        // then again, to place children inside the sizes the fitters chose.
         Collect(world.FindAll<LayoutGroup>());
         for (int i = 0; i < sOrdered.Count; i++) ((LayoutGroup)sOrdered[i].item).ApplyLayout();
+        Collect(world.FindAll<ContentSizeFitter>());
+        if (sOrdered.Count > 0)
+        {
+            for (int i = sOrdered.Count - 1; i >= 0; i--) ((ContentSizeFitter)sOrdered[i].item).ApplyLayout();
+            Collect(world.FindAll<LayoutGroup>());
+            for (int i = 0; i < sOrdered.Count; i++) ((LayoutGroup)sOrdered[i].item).ApplyLayout();
+        }
         var scrolls = world.FindAll<ScrollRect>();
         for (int i = 0; i < scrolls.Count; i++) if (scrolls[i].IsActiveAndEnabled) scrolls[i].ClampContent();
         sOrdered.Clear();

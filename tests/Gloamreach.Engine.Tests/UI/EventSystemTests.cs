@@ -209,4 +209,29 @@ public class EventSystemTests
         Assert.Equal(1, Log.ExceptionCount);
         Log.ResetExceptionCount();
     }
+
+    [Fact]
+    public void Bots_find_a_button_by_name_and_tap_it_at_its_screen_position()
+    {
+        var ui = new UiFixture(1280, 720);
+        var panel = UiFixture.Box(ui.Root, "UISetPanel", 400, 200, 600, 400);
+        var back = UiFixture.ButtonBox(panel, "BtnBackToStart", 50, 50, 200, 100);
+        int clicks = 0;
+        back.OnClick.Register(() => clicks++);
+
+        Assert.Same(back, UiQuery.FindButtonByName(ui.Canvas.GameObject, "BtnBackToStart"));
+        var at = UiQuery.ScreenPositionOf(back); // canvas centre (550, 300) at 1280 × 720
+        Assert.Equal(550f * 1280f / 1920f, at.X, 3);
+        Assert.Equal((1f - 300f / 1080f) * 720f, at.Y, 3);
+        Assert.True(UiQuery.IsReachable(back));
+        UiQuery.Tap(back);
+        ui.Frame();
+        Assert.Equal(1, clicks);
+
+        UiFixture.ImageBox(ui.Root, "Cover", 0, 0, 1920, 1080);
+        Assert.False(UiQuery.IsReachable(back));
+        panel.GameObject.SetActive(false);
+        Assert.Null(UiQuery.FindButtonByName(ui.Canvas.GameObject, "BtnBackToStart"));
+        Assert.Same(back, UiQuery.FindButtonByName(ui.Canvas.GameObject, "BtnBackToStart", includeInactive: true));
+    }
 }
