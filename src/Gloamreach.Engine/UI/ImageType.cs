@@ -8,7 +8,7 @@ public enum ImageType
     Sliced,
     /// <summary>Only the <see cref="Image.FillAmount"/> part, cut along <see cref="Image.FillMethod"/> from <see cref="Image.FillOrigin"/>.</summary>
     Filled,
-    /// <summary>The sprite repeated at its size.</summary>
+    /// <summary>The sprite repeated at its size times <see cref="Image.PixelScale"/>; a backend that cannot tile may stretch it.</summary>
     Tiled,
 }
 

@@ -21,7 +21,7 @@ public readonly struct UiDrawItem
     /// <summary>Images: the sprite to draw (after a button's sprite swap); none draws a flat rectangle of <see cref="Color"/>.</summary>
     public Sprite? Sprite { get; init; }
     public ImageType ImageType { get; init; }
-    /// <summary>Sliced images: border in sprite pixels (x left, y bottom, z right, w top), drawn at <see cref="PixelScale"/> canvas units per pixel.</summary>
+    /// <summary>Sliced images: border in sprite pixels (x left, y bottom, z right, w top), drawn at <see cref="PixelScale"/> canvas units per pixel (<see cref="NineSlice.Compute"/> cuts the quads).</summary>
     public Vector4 Border { get; init; }
     public float PixelScale { get; init; }
     public FillMethod FillMethod { get; init; }

@@ -79,4 +79,24 @@ public class UiDrawListTests
         Assert.Equal(w / 100f, u1 - u0, 4);
         Assert.Equal(h / 40f, v1 - v0, 4);
     }
+
+    [Fact]
+    public void Nine_slice_keeps_corners_at_their_scaled_size_and_shrinks_them_in_a_small_rect()
+    {
+        // A 12 × 12 sprite at texture pixel (20, 30), with a 4-pixel border (2 on the right), drawn ×2.
+        var sprite = new Sprite("panel", new Texture("ui", 64, 64, new byte[64 * 64 * 4]), 20, 30, 12, 12);
+        var border = new Vector4(4, 4, 2, 4);
+        Span<SlicePatch> patches = stackalloc SlicePatch[9];
+
+        int count = NineSlice.Compute(new UiRect(100, 100, 200, 100), sprite, border, 2f, patches);
+        Assert.Equal(9, count);
+        Assert.Equal(new SlicePatch(new UiRect(100, 100, 8, 8), 20, 38, 4, 4), patches[0]);    // bottom-left corner
+        Assert.Equal(new SlicePatch(new UiRect(108, 108, 188, 84), 24, 34, 6, 4), patches[4]); // stretched middle
+        Assert.Equal(new SlicePatch(new UiRect(296, 192, 4, 8), 30, 30, 2, 4), patches[8]);    // top-right corner
+
+        count = NineSlice.Compute(new UiRect(0, 0, 6, 100), sprite, border, 2f, patches);
+        Assert.Equal(6, count); // no room for a middle column
+        Assert.Equal(4f, patches[0].Destination.Width, 3);
+        Assert.Equal(2f, patches[1].Destination.Width, 3);
+    }
 }
