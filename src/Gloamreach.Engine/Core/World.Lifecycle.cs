@@ -38,6 +38,7 @@ public sealed partial class World
     GameObject Construct(Prefab prefab, Action<GameObject>? place)
     {
         mConstructionDepth++;
+        int firstBuilt = mConstructed.Count;
         GameObject root;
         try
         {
@@ -45,10 +46,22 @@ public sealed partial class World
             root.Name = root.Name == "GameObject" ? prefab.Name : root.Name;
             place?.Invoke(root);
         }
+        catch
+        {
+            DiscardConstructed(firstBuilt);
+            throw;
+        }
         finally { mConstructionDepth--; }
         // A copy made while a scene or another prefab is being built wakes with the outermost build.
         if (mConstructionDepth == 0) WakeConstructed();
         return root;
+    }
+
+    /// <summary>A factory threw: what it had built never wakes (it stays under construction) and goes at the end of the frame.</summary>
+    void DiscardConstructed(int firstBuilt)
+    {
+        for (int i = firstBuilt; i < mConstructed.Count; i++) Destroy(mConstructed[i]);
+        mConstructed.RemoveRange(firstBuilt, mConstructed.Count - firstBuilt);
     }
 
     void WakeConstructed()
@@ -356,13 +369,30 @@ public sealed partial class World
 
     void UnloadScene()
     {
-        for (int i = mObjects.Count - 1; i >= 0; i--)
+        // A destroy step may spawn (a drop, an effect): sweep again so nothing of the old scene leaks into the new one.
+        const int MaxSweeps = 8;
+        bool destroyedAny = true;
+        for (int sweep = 0; destroyedAny && sweep < MaxSweeps; sweep++)
         {
-            if (i >= mObjects.Count) continue;
-            var obj = mObjects[i];
-            if (obj.Transform.Parent == null && !obj.IsPersistent) DestroyNow(obj);
+            destroyedAny = false;
+            for (int i = mObjects.Count - 1; i >= 0; i--)
+            {
+                if (i >= mObjects.Count) continue;
+                var obj = mObjects[i];
+                if (obj.Transform.Parent != null || obj.IsPersistent) continue;
+                DestroyNow(obj);
+                destroyedAny = true;
+            }
+            FlushDestroys();
         }
-        FlushDestroys();
+        if (destroyedAny && HasSceneRoots()) Log.Warning($"unloading scene \"{ActiveSceneName}\": destroy steps kept spawning objects; some are left over");
         CompactLists();
+    }
+
+    bool HasSceneRoots()
+    {
+        for (int i = 0; i < mObjects.Count; i++)
+            if (mObjects[i].Transform.Parent == null && !mObjects[i].IsPersistent) return true;
+        return false;
     }
 }
