@@ -61,7 +61,10 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>A new canvas object with its rect transform; under a parent it still covers the whole reference canvas.</summary>
+    /// <summary>
+    /// A new canvas object with its rect transform. As a root (or under an object without a rect) it covers the whole
+    /// reference canvas; under another element it lays out as that element's child and only takes its own sort order.
+    /// </summary>
     public static Canvas Create(string name, int sortOrder = 0, Transform? parent = null)
     {
         var obj = new GameObject(name, parent);

@@ -14,8 +14,8 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     public float XMax => X + Width;
     public float YMax => Y + Height;
 
-    /// <summary>Inclusive of the lower edges, exclusive of the upper ones, so two touching rects never both contain a point.</summary>
-    public bool Contains(Vector2 point) => point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
+    /// <summary>Edges included: the top pixel row of the screen maps to canvas y 1080 and must still hit a full-screen element.</summary>
+    public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
     public bool Overlaps(UiRect other) => other.X < XMax && other.XMax > X && other.Y < YMax && other.YMax > Y;
 

@@ -24,6 +24,7 @@ public class EventSystemTests
         Assert.Same(back.GameObject, ui.Events.Raycast(new(50, 50)));          // the label takes no hits, the hidden image neither
         Assert.Same(popup.GameObject, ui.Events.Raycast(new(310, 310)));       // higher sort order on top
         Assert.Equal("Floor", ui.Events.Raycast(new(1000, 1000))?.Name);       // the lower canvas where nothing covers it
+        Assert.Equal("Floor", ui.Events.RaycastScreen(Vector2.Zero)?.Name);    // the top-left pixel is canvas (0, 1080): still on screen
 
         front.RaycastTarget = false;
         Assert.Same(child.GameObject, ui.Events.Raycast(new(130, 130)));
