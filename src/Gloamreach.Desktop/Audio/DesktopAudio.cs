@@ -1,0 +1,53 @@
+using Gloamreach.Engine;
+using Raylib_cs;
+
+namespace Gloamreach.Desktop;
+
+/// <summary>The audio device for the whole run: the raylib backend when a device opens, silence otherwise.</summary>
+public sealed class DesktopAudio : IDisposable
+{
+    readonly RaylibAudioBackend? mRaylib;
+    bool mDeviceOpen;
+
+    DesktopAudio(IAudioBackend backend, RaylibAudioBackend? raylib, bool deviceOpen)
+    {
+        Backend = backend;
+        mRaylib = raylib;
+        mDeviceOpen = deviceOpen;
+    }
+
+    public IAudioBackend Backend { get; }
+    public bool IsSilent => mRaylib == null;
+
+    /// <summary>Opens the default device; with no device (or <paramref name="silent"/>) the game plays silently. Never throws.</summary>
+    public static DesktopAudio Open(IAudioClipSource clips, bool silent = false)
+    {
+        if (silent) return new DesktopAudio(new SilentAudioBackend(), null, false);
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return Create(clips);
+            Log.Warning("no audio device could be opened; the game plays silently");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"audio is unavailable ({e.Message}); the game plays silently");
+        }
+        return new DesktopAudio(new SilentAudioBackend(), null, false);
+    }
+
+    static DesktopAudio Create(IAudioClipSource clips)
+    {
+        var backend = new RaylibAudioBackend(clips);
+        return new DesktopAudio(backend, backend, true);
+    }
+
+    public void Update() => mRaylib?.Update();
+
+    public void Dispose()
+    {
+        mRaylib?.Dispose();
+        if (mDeviceOpen) Raylib.CloseAudioDevice();
+        mDeviceOpen = false;
+    }
+}

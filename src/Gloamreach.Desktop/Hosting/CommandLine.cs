@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Gloamreach.Desktop;
+
+/// <summary>What the executable was asked to do, from its arguments.</summary>
+public sealed record CommandLine
+{
+    public const string Usage = """
+        usage: Gloamreach [--demo] [--frames N] [--screenshot PATH] [--screenshot-frame N] [--size WxH] [--silent] [--overlay] [--font-dir DIR]
+          --demo               the desktop backend's own demo scene instead of the game
+          --frames N           quit after N frames
+          --screenshot PATH    save a PNG of the last frame (or of --screenshot-frame) to PATH
+          --screenshot-frame N the frame the screenshot is taken at (default: the last one, else 60)
+          --size WxH           window size in pixels (default 1280x720)
+          --silent             no sound even with a sound card
+          --overlay            start with the F3 overlay shown
+          --font-dir DIR       read the fonts from DIR instead of Assets/Fonts
+        """;
+
+    public bool Demo { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? ScreenshotFrame { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Silent { get; init; }
+    public bool Overlay { get; init; }
+    public bool Help { get; init; }
+    public string? FontDirectory { get; init; }
+
+    /// <summary>Parses the arguments; a message naming the bad one otherwise.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var line = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--demo": line = line with { Demo = true }; break;
+                case "--silent": line = line with { Silent = true }; break;
+                case "--overlay": line = line with { Overlay = true }; break;
+                case "--help" or "-h": line = line with { Help = true }; break;
+                case "--frames":
+                    if (!TryPositive(Next(), out int frames)) { error = "--frames needs a whole number above 0"; return line; }
+                    line = line with { Frames = frames };
+                    break;
+                case "--screenshot-frame":
+                    if (!TryPositive(Next(), out int shotFrame)) { error = "--screenshot-frame needs a whole number above 0"; return line; }
+                    line = line with { ScreenshotFrame = shotFrame };
+                    break;
+                case "--screenshot":
+                    var path = Next();
+                    if (string.IsNullOrWhiteSpace(path)) { error = "--screenshot needs a file path"; return line; }
+                    line = line with { ScreenshotPath = Path.GetFullPath(path) };
+                    break;
+                case "--font-dir":
+                    var fonts = Next();
+                    if (string.IsNullOrWhiteSpace(fonts)) { error = "--font-dir needs a folder"; return line; }
+                    line = line with { FontDirectory = Path.GetFullPath(fonts) };
+                    break;
+                case "--size":
+                    if (!TrySize(Next(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, at least 320x180"; return line; }
+                    line = line with { Width = w, Height = h };
+                    break;
+                default:
+                    error = $"unknown argument \"{arg}\"";
+                    return line;
+            }
+        }
+        return line;
+    }
+
+    static bool TryPositive(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    static bool TrySize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X');
+        return parts is { Length: 2 } && TryPositive(parts[0], out width) && TryPositive(parts[1], out height) && width >= 320 && height >= 180;
+    }
+
+    public DesktopHostOptions ToHostOptions() => new()
+    {
+        Width = Width,
+        Height = Height,
+        MaxFrames = Frames,
+        ScreenshotPath = ScreenshotPath,
+        ScreenshotFrame = ScreenshotFrame,
+        Silent = Silent,
+        ShowOverlay = Overlay,
+        FontDirectory = FontDirectory ?? FontSet.DefaultDirectory,
+    };
+}

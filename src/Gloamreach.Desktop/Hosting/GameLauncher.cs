@@ -1,0 +1,38 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach.Desktop;
+
+/// <summary>
+/// The game's start-up on the desktop: the save store and its log file, the framework on the world, the audio
+/// player on the window's sound, the game's content, and the menu as the first scene.
+/// </summary>
+public static class GameLauncher
+{
+    /// <summary>Boots the game into the world; false (with the reason logged) when a level file can't be played.</summary>
+    public static bool Boot(World world, IAudioBackend audio, string? saveDirectory = null)
+    {
+        string directory = saveDirectory ?? SavePaths.DefaultDirectory();
+        Log.OpenFile(Path.Combine(directory, "gloamreach.log"));
+        KeyValueStore.Current = SqliteKeyValueStore.Open(directory);
+        FrameworkHost.Attach(world);
+        AudioPlayer.SetBackend(audio);
+        AudioPlayer.LoadSettings();
+        try { GameContent.Register(world); }
+        catch (LevelConfigException e)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
+        world.Boot(GameContent.MenuScene);
+        return true;
+    }
+
+    /// <summary>Closes the store so every committed value is on disk, and the log file.</summary>
+    public static void Shutdown()
+    {
+        KeyValueStore.Current.Dispose();
+        KeyValueStore.Current = new MemoryKeyValueStore();
+        Log.CloseFile();
+    }
+}

@@ -1,0 +1,18 @@
+using Raylib_cs;
+
+namespace Gloamreach.Desktop;
+
+/// <summary>F11 and Alt+Enter switch between the window and borderless full screen (which keeps alt-tab painless).</summary>
+public static class WindowModes
+{
+    public static bool ToggleRequested()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+    }
+
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+}

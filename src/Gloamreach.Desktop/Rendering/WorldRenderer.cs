@@ -1,0 +1,165 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach.Desktop;
+
+/// <summary>
+/// Draws what the main camera sees: every live tile map (only cells in view), then every live sprite in
+/// sorting order. Buffers are kept between frames, so a warm frame allocates nothing.
+/// </summary>
+public sealed class WorldRenderer
+{
+    public const string DissolveShaderName = "Dissolve";
+    static readonly int sFadeId = Material.PropertyToID("_Fade");
+    static readonly int sColorId = Material.PropertyToID("_Color");
+
+    readonly IQuadTarget mBatch;
+    readonly List<Tilemap> mTilemaps = new();
+    SpriteDrawKey[] mKeys = new SpriteDrawKey[256];
+    ScreenQuad[] mQuads = new ScreenQuad[256];
+    SpriteRenderer[] mRenderers = new SpriteRenderer[256];
+
+    public WorldRenderer(IQuadTarget target) { mBatch = target; }
+
+    /// <summary>Sprites drawn in the last frame, after culling.</summary>
+    public int DrawnSprites { get; private set; }
+    public int DrawnTiles { get; private set; }
+
+    public void Draw(World world, Viewport viewport)
+    {
+        DrawnSprites = 0;
+        DrawnTiles = 0;
+        var camera = Camera.Main;
+        if (camera == null || viewport.IsEmpty) return;
+        var toScreen = new WorldToScreen(camera.ViewRect, viewport);
+        if (toScreen.PixelsPerUnit <= 0) return;
+        DrawTilemaps(world, toScreen);
+        DrawSprites(world, toScreen);
+        mBatch.Finish();
+    }
+
+    void DrawTilemaps(World world, in WorldToScreen toScreen)
+    {
+        mTilemaps.Clear();
+        var maps = world.FindAll<Tilemap>();
+        for (int i = 0; i < maps.Count; i++) if (maps[i].Enabled) InsertByOrder(maps[i]);
+        mBatch.SetShading(QuadShading.Normal, default);
+        for (int i = 0; i < mTilemaps.Count; i++) DrawTilemap(mTilemaps[i], toScreen);
+    }
+
+    void InsertByOrder(Tilemap map)
+    {
+        int at = mTilemaps.Count;
+        while (at > 0 && mTilemaps[at - 1].SortingOrder > map.SortingOrder) at--;
+        mTilemaps.Insert(at, map);
+    }
+
+    void DrawTilemap(Tilemap map, in WorldToScreen toScreen)
+    {
+        var cell = map.CellSize;
+        if (map.Width == 0 || map.Height == 0 || cell.X <= 0 || cell.Y <= 0) return;
+        var origin = map.Transform.Position2D;
+        var view = toScreen.View;
+        var o = map.Origin;
+        // Only cells overlapping the view: a cell that merely touches its far edge is skipped.
+        int x0 = Math.Max(0, (int)MathF.Floor((view.X - origin.X) / cell.X - o.X));
+        int x1 = Math.Min(map.Width - 1, (int)MathF.Ceiling((view.Z - origin.X) / cell.X - o.X) - 1);
+        int y0 = Math.Max(0, (int)MathF.Floor((view.Y - origin.Y) / cell.Y - o.Y));
+        int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling((view.W - origin.Y) / cell.Y - o.Y) - 1);
+        var tint = map.Color;
+        var m = toScreen.Matrix;
+        for (int y = y0; y <= y1; y++)
+        {
+            // Edges come from the cell index each time, so neighbours share them exactly and no seams open.
+            float bottom = origin.Y + (y + o.Y) * cell.Y, top = origin.Y + (y + 1 + o.Y) * cell.Y;
+            for (int x = x0; x <= x1; x++)
+            {
+                var tile = map.GetTile(x, y);
+                if (tile == null) continue;
+                float left = origin.X + (x + o.X) * cell.X, right = origin.X + (x + 1 + o.X) * cell.X;
+                var texture = tile.Texture;
+                mBatch.SetTexture(texture);
+                float tw = texture.Width, th = texture.Height;
+                var quad = ScreenQuad.From(m, left, bottom, right, top, tile.X / tw, tile.Y / th, (tile.X + tile.Width) / tw, (tile.Y + tile.Height) / th);
+                mBatch.Draw(quad, tint);
+                DrawnTiles++;
+            }
+        }
+    }
+
+    void DrawSprites(World world, in WorldToScreen toScreen)
+    {
+        var renderers = world.FindAll<SpriteRenderer>();
+        EnsureCapacity(renderers.Count);
+        var topLeft = toScreen.Apply(new Vector2(toScreen.View.X, toScreen.View.W));
+        var bottomRight = toScreen.Apply(new Vector2(toScreen.View.Z, toScreen.View.Y));
+        var screen = new Vector4(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
+        int count = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var sprite = r.Sprite;
+            if (sprite == null || !r.Enabled || r.Color.A <= 0f) continue;
+            var matrix = toScreen.Matrix * r.Transform.WorldMatrix;
+            var size = sprite.WorldSize;
+            float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
+            var texture = sprite.Texture;
+            float tw = texture.Width, th = texture.Height;
+            var quad = ScreenQuad.From(matrix, left, bottom, left + size.X, bottom + size.Y,
+                sprite.X / tw, sprite.Y / th, (sprite.X + sprite.Width) / tw, (sprite.Y + sprite.Height) / th);
+            if (!Overlaps(quad, screen)) continue;
+            mQuads[count] = quad;
+            mRenderers[count] = r;
+            mKeys[count] = new SpriteDrawKey(r.SortingOrder, r.CreationOrder, count);
+            count++;
+        }
+        mKeys.AsSpan(0, count).Sort(new SpriteDrawKeyComparer());
+        for (int i = 0; i < count; i++)
+        {
+            int slot = mKeys[i].Slot;
+            DrawSprite(mRenderers[slot], mQuads[slot]);
+        }
+        // Drop references so destroyed objects are not kept alive by the buffer.
+        Array.Clear(mRenderers, 0, count);
+        DrawnSprites = count;
+    }
+
+    void DrawSprite(SpriteRenderer r, in ScreenQuad quad)
+    {
+        var tint = r.Color;
+        var material = r.Material;
+        mBatch.SetTexture(r.Sprite!.Texture);
+        if (material != null && material.Shader == DissolveShaderName)
+        {
+            float fade = Math.Clamp(material.GetFloat(sFadeId, 1f), 0f, 1f);
+            if (mBatch.CanDissolve)
+            {
+                mBatch.SetShading(QuadShading.Dissolve, material.GetColor(sColorId, Engine.Color.White));
+                mBatch.Draw(quad, tint with { A = tint.A * fade });
+                return;
+            }
+            tint = tint with { A = tint.A * fade };
+        }
+        mBatch.SetShading(QuadShading.Normal, default);
+        mBatch.Draw(quad, tint);
+    }
+
+    /// <summary>Whether the quad's bounding box touches the screen rectangle (min x, min y, max x, max y).</summary>
+    static bool Overlaps(in ScreenQuad q, Vector4 screen)
+    {
+        float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X));
+        float maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y));
+        float maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        return maxX >= screen.X && minX <= screen.Z && maxY >= screen.Y && minY <= screen.W;
+    }
+
+    void EnsureCapacity(int count)
+    {
+        if (mKeys.Length >= count) return;
+        int size = Math.Max(count, mKeys.Length * 2);
+        mKeys = new SpriteDrawKey[size];
+        mQuads = new ScreenQuad[size];
+        mRenderers = new SpriteRenderer[size];
+    }
+}

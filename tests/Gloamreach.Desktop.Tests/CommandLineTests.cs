@@ -1,0 +1,46 @@
+using Gloamreach.Desktop;
+
+namespace Gloamreach.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void OptionsReachTheHost()
+    {
+        var line = CommandLine.Parse(new[] { "--demo", "--frames", "300", "--screenshot", "shot.png", "--size", "960x720", "--silent" }, out var error);
+        Assert.Null(error);
+        Assert.True(line.Demo);
+        var options = line.ToHostOptions();
+        Assert.Equal(300, options.MaxFrames);
+        Assert.Equal(300, options.EffectiveScreenshotFrame); // the last frame by default
+        Assert.True(Path.IsPathRooted(options.ScreenshotPath)); // relative paths are made absolute up front
+        Assert.Equal((960, 720), (options.Width, options.Height));
+        Assert.True(options.Silent);
+    }
+
+    [Fact]
+    public void WithoutArgumentsTheGameRunsInTheDefaultWindowUntilClosed()
+    {
+        var options = CommandLine.Parse(Array.Empty<string>(), out var error).ToHostOptions();
+        Assert.Null(error);
+        Assert.Equal((1280, 720, "Gloamreach"), (options.Width, options.Height, options.Title));
+        Assert.Null(options.MaxFrames);
+        Assert.Null(options.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--screenshot")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1280")]
+    [InlineData("--fullscreen")]
+    public void BadArgumentsAreNamed(params string[] args)
+    {
+        CommandLine.Parse(args, out var error);
+        Assert.NotNull(error);
+        Assert.Contains(args[0], error);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Gloamreach.Desktop.Tests;
+
+/// <summary>Runs the built game executable (next to the tests) on a display and collects how it ended.</summary>
+public static class DesktopApp
+{
+    public readonly record struct Outcome(int ExitCode, string StandardOutput, string StandardError);
+
+    public static Outcome Run(string display, TimeSpan timeout, params string[] args)
+    {
+        string app = Path.Combine(AppContext.BaseDirectory, "Gloamreach.dll");
+        if (!File.Exists(app)) throw new FileNotFoundException("the desktop executable was not built next to the tests", app);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(app);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the executable did not exit within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,95 @@
+using Gloamreach.Desktop;
+
+namespace Gloamreach.Desktop.Tests;
+
+/// <summary>The real executable in a real window on an X display, judged by its screenshots.</summary>
+public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    static readonly TimeSpan sTimeout = TimeSpan.FromSeconds(120);
+    static readonly (byte, byte, byte) sGemBlue = (0x3F, 0xB6, 0xE8);
+    static readonly (byte, byte, byte) sArrowWhite = (0xD9, 0xE1, 0xEA);
+    static readonly (byte, byte, byte) sFlagYellow = (0xE8, 0xC5, 0x47);
+
+    readonly DisplayFixture mDisplay;
+    readonly string mFolder = Path.Combine(Path.GetTempPath(), $"gloamreach-window-{Guid.NewGuid():N}");
+
+    public DesktopWindowTests(DisplayFixture display)
+    {
+        mDisplay = display;
+        Directory.CreateDirectory(mFolder);
+    }
+
+    public void Dispose() => Directory.Delete(mFolder, recursive: true);
+
+    (DesktopApp.Outcome Outcome, PngImage Shot) RunDemo(params string[] extra)
+    {
+        string shot = Path.Combine(mFolder, "shot.png");
+        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, ["--demo", "--silent", "--frames", "90", "--screenshot", shot, .. extra]);
+        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}; stderr:\n{outcome.StandardError}");
+        Assert.True(File.Exists(shot), $"no screenshot; stderr:\n{outcome.StandardError}");
+        return (outcome, PngImage.Load(shot));
+    }
+
+    [DisplayFact]
+    public void TheDemoDrawsTheWorldWithMirroredSpritesAndText()
+    {
+        var (_, shot) = RunDemo("--overlay");
+
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var counts = ColourCounts(shot, 0, 0, shot.Width, shot.Height);
+        Assert.True(counts.Count >= 16, $"only {counts.Count} colours: the picture is nearly blank");
+        Assert.True(counts.Values.Max() < shot.Width * shot.Height * 0.6, "one colour covers most of the picture");
+        // Exact art colours prove textures went up as RGBA and were sampled without filtering.
+        Assert.Contains(sGemBlue, counts.Keys);
+        Assert.Contains(sFlagYellow, counts.Keys);
+
+        // Each still arrow is there: a mirrored quad drawn with the wrong winding would be culled away.
+        var toScreen = new WorldToScreen(new System.Numerics.Vector4(-10, -5.625f, 10, 5.625f), new Viewport(0, 0, 1280, 720));
+        foreach (var position in DemoScene.ArrowPositions)
+        {
+            var centre = toScreen.Apply(new System.Numerics.Vector2(position.X, position.Y));
+            var around = ColourCounts(shot, (int)centre.X - 60, (int)centre.Y - 60, 120, 120);
+            Assert.True(around.GetValueOrDefault(sArrowWhite) > 200, $"no arrow drawn around {centre}");
+        }
+
+        Assert.True(BrightPixels(shot, 16, 16, 170, 75) > 40, "the F3 overlay's text is missing");
+    }
+
+    [DisplayFact]
+    public void AWindowOfAnotherShapeGetsBlackBarsAroundASixteenByNinePicture()
+    {
+        var (_, shot) = RunDemo("--size", "960x720");
+
+        Assert.Equal((960, 720), (shot.Width, shot.Height));
+        var bars = ColourCounts(shot, 0, 0, 960, 90);
+        foreach (var (colour, count) in ColourCounts(shot, 0, 630, 960, 90)) bars[colour] = bars.GetValueOrDefault(colour) + count;
+        Assert.Equal(new[] { ((byte)0, (byte)0, (byte)0) }, bars.Keys);
+        var picture = ColourCounts(shot, 0, 90, 960, 540);
+        Assert.True(picture.GetValueOrDefault(((byte)0, (byte)0, (byte)0)) < 960 * 540 / 20, "the picture itself is mostly black");
+    }
+
+    [DisplayFact]
+    public void WithoutItsFontTheGameLogsOnceAndStillWrites()
+    {
+        var (outcome, shot) = RunDemo("--overlay", "--font-dir", Path.Combine(mFolder, "no-fonts-here"));
+
+        var fontErrors = outcome.StandardError.Split('\n').Where(l => l.Contains("[Error]") && l.Contains("font")).ToList();
+        Assert.Single(fontErrors);
+        Assert.True(BrightPixels(shot, 16, 16, 170, 75) > 40, "the overlay's text is missing with the built-in font");
+    }
+
+    static Dictionary<(byte, byte, byte), int> ColourCounts(PngImage image, int x0, int y0, int width, int height)
+    {
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + height); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + width); x++)
+            {
+                var c = image[x, y];
+                counts[c] = counts.GetValueOrDefault(c) + 1;
+            }
+        return counts;
+    }
+
+    static int BrightPixels(PngImage image, int x0, int y0, int width, int height) =>
+        ColourCounts(image, x0, y0, width, height).Where(kv => Math.Min(kv.Key.Item1, Math.Min(kv.Key.Item2, kv.Key.Item3)) > 180).Sum(kv => kv.Value);
+}
