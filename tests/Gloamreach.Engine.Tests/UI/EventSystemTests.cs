@@ -112,6 +112,16 @@ public class EventSystemTests
         button.Interactable = true;
         Assert.True(button.Click());
         Assert.Equal(1, clicks);
+
+        // A group switched to non-interactable disables every button inside it; one that lets hits through hides them.
+        var group = ui.Root.GameObject.AddComponent<UiGroup>();
+        group.Interactable = false;
+        ui.Click(new(50, 50));
+        Assert.Equal(1, clicks);
+        Assert.Equal(SelectionState.Disabled, button.State);
+        group.Interactable = true;
+        group.BlocksRaycasts = false;
+        Assert.Null(ui.Events.Raycast(new(50, 50)));
     }
 
     [Fact]
