@@ -38,6 +38,7 @@ internal sealed class SaveDatabase : IDisposable
     /// <exception cref="SqliteException">The file cannot be opened or written for another reason.</exception>
     public static SaveDatabase OpenForWriting(string path, Dictionary<string, StoredValue> into)
     {
+        if (File.Exists(path)) CheckWithoutTouching(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -74,7 +75,7 @@ internal sealed class SaveDatabase : IDisposable
         problem = null;
         if (!File.Exists(path)) return true;
         // A WAL database needs its shared-memory file even to read; immutable reads the main file as it is.
-        string[] sources = [path, $"file:{path}?immutable=1"];
+        string[] sources = [path, ImmutableUri(path)];
         foreach (var source in sources)
         {
             try
@@ -121,6 +122,29 @@ internal sealed class SaveDatabase : IDisposable
         mDelete.Dispose();
         mConnection.Dispose();
     }
+
+    /// <summary>
+    /// Checks the main file read-only and immutable, so that a damaged save and its journal side files are set
+    /// aside exactly as they were: a writing connection would rewrite the side files and delete them on close.
+    /// </summary>
+    static void CheckWithoutTouching(string path)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = ImmutableUri(path),
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        Guarded(() =>
+        {
+            connection.Open();
+            CheckIntegrity(connection);
+            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'kv'")) > 0)
+                Execute(connection, "SELECT key, kind, int_value, real_value, text_value FROM kv LIMIT 0");
+        });
+    }
+
+    static string ImmutableUri(string path) => $"file:{Uri.EscapeDataString(path).Replace("%2F", "/")}?immutable=1";
 
     static void CheckIntegrity(SqliteConnection connection)
     {

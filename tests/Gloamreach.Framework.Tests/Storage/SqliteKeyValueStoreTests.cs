@@ -100,6 +100,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         WriteSave();
         damage(DatabasePath);
+        File.WriteAllBytes(DatabasePath + "-shm", RandomBytes(64)); // a side file left by a crashed run
         var damagedBytes = ReadAllBytesOrNull(DatabasePath);
 
         string? aside;
@@ -115,6 +116,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Matches(@"save\.db\.damaged-\d{8}T\d{6}Z$", aside);
         Assert.True(File.Exists(aside) || Directory.Exists(aside));
         if (damagedBytes != null) Assert.Equal(damagedBytes, File.ReadAllBytes(aside!)); // never rewritten
+        Assert.True(File.Exists(aside + "-shm"), $"{what}: the side file stayed behind");
         Assert.Contains(Warnings, w => w.Contains(DatabasePath) && w.Contains(aside!));
         using var reopened = SqliteKeyValueStore.Open(mFolder.Path);
         Assert.Equal(1, reopened.GetInt("coins"));
