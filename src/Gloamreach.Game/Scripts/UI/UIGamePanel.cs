@@ -131,6 +131,12 @@ public class UIGamePanel : UIPanel
 
     protected override void OnClose() => Time.TimeScale = 1;
 
+    protected override void Update()
+    {
+        // Esc does what the settings button does, unless the settings are already open (their Esc closes them).
+        if (Input.GetKeyDown(Key.Escape) && UIKit.GetPanel<UISetPanel>() == null) BtnSet?.Click();
+    }
+
     static void SetText(Text? label, string value)
     {
         if (label != null) label.Value = value;

@@ -63,4 +63,6 @@ public class ExpUpgradePanel : Component
     }
 
     protected override void OnDestroy() => mLoader.Recycle();
+
+    protected override void Update() => OptionKeys.ClickPressedOption(UpgradeRoot);
 }

@@ -97,4 +97,6 @@ public class TreasuerChestPanel : Component
     }
 
     protected override void OnDestroy() => mLoader.Recycle();
+
+    protected override void Update() => OptionKeys.ClickPressedOption(UpgradeRoot);
 }
