@@ -16,7 +16,7 @@ public abstract class UIPanel : Component
     /// <summary>The full-screen object the layout was built under; showing, hiding and closing act on it.</summary>
     internal GameObject Container { get; set; } = null!;
 
-    public bool IsShown => GameObject.ActiveSelf && !IsDestroyed;
+    public bool IsShown => !IsDestroyed && Container.ActiveSelf;
 
     protected virtual void OnInit(IUIData? data) { }
     protected virtual void OnOpen(IUIData? data) { }

@@ -199,6 +199,19 @@ public sealed class TimedActionTests : TestGame
     }
 
     [Fact]
+    public void Attaching_the_framework_again_to_the_same_world_still_ticks_once_a_frame()
+    {
+        FrameworkHost.Attach(World);
+        GlobalFrameEvent.AttachTo(World);
+        int globals = 0, ticks = 0;
+        GlobalFrameEvent.Register(() => globals++);
+        ActionKit.PerFrame(_ => ticks++).StartGlobal();
+        Host.Step(3);
+
+        Assert.Equal((3, 3), (globals, ticks));
+    }
+
+    [Fact]
     public void A_throwing_action_is_logged_once_and_dropped_while_others_go_on()
     {
         int healthy = 0;
