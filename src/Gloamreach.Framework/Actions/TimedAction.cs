@@ -121,7 +121,7 @@ public abstract class TimedAction
     /// <summary>Resets the step and does its work of time zero; true when it is already done.</summary>
     internal abstract bool Begin();
 
-    /// <summary>Advances by one frame's scaled time (frames = 1) ; true when done.</summary>
+    /// <summary>Advances by one frame: its scaled time, and one engine frame; true when done.</summary>
     internal abstract bool Tick(float deltaTime, int frames);
 
     // Float durations such as 0.3 and sums such as 3 × 0.1 differ in their last bits; a microsecond absorbs that.
