@@ -30,9 +30,9 @@ public class WorldRendererTests
         return r;
     }
 
-    RecordingQuadTarget Render(bool canDissolve = true)
+    RecordingDrawTarget Render(bool canDissolve = true)
     {
-        var target = new RecordingQuadTarget(canDissolve);
+        var target = new RecordingDrawTarget(canDissolve);
         new WorldRenderer(target).Draw(mWorld, sViewport);
         return target;
     }
@@ -40,7 +40,7 @@ public class WorldRendererTests
     static Vector2 Centre(ScreenQuad q) => (q.P0 + q.P1 + q.P2 + q.P3) / 4f;
 
     /// <summary>Which sprite each quad was, by where its centre landed on screen.</summary>
-    string[] DrawnNames(RecordingQuadTarget target, params SpriteRenderer[] sprites) => target.Quads.Select(q =>
+    string[] DrawnNames(RecordingDrawTarget target, params SpriteRenderer[] sprites) => target.Quads.Select(q =>
     {
         var c = Centre(q.Quad);
         return sprites.Single(s => Vector2.Distance(new WorldToScreen(Camera.Main!.ViewRect, sViewport).Apply(s.Transform.Position2D), c) < 0.5f).Name;
@@ -150,6 +150,31 @@ public class WorldRendererTests
         var target = Render();
         Assert.Equal(12, target.Quads.Count);
         Assert.Equal(2, target.TextureSwitches);
+    }
+
+    [Fact]
+    public void WorldTextsSortAmongSpritesAndCentreOnTheirObjectAtTheirScaledSize()
+    {
+        var below = AddSprite("below", 0, 0, order: 5);
+        var obj = new GameObject("Damage");
+        obj.Transform.LocalPosition = new Vector3(1, 1, 0);
+        obj.Transform.LocalScale = new Vector3(2, 2, 1);
+        var text = obj.AddComponent<WorldText>();
+        text.Text = "125";
+        text.Size = 0.5f;
+        text.SortingOrder = 1000;
+        var above = AddSprite("above", 0, 0, order: 2000);
+
+        var target = Render();
+        var sequence = target.Sequence;
+        Assert.IsType<RecordingDrawTarget.DrawnQuad>(sequence[0]);
+        Assert.All(sequence.Skip(1).Take(9), d => Assert.IsType<RecordingDrawTarget.DrawnText>(d));
+        Assert.IsType<RecordingDrawTarget.DrawnQuad>(sequence[^1]);
+        var main = target.Texts[^1];
+        Assert.Equal(64f, main.PixelSize, 3); // 0.5 units × scale 2 × 64 pixels per unit
+        float width = new HeadlessTextMeasurer().MeasureWidth("125", 64f, true);
+        Assert.Equal(new Vector2(640 + 64 - width / 2, 360 - 64 - 32), main.TopLeft);
+        Assert.True(main.Bold);
     }
 
     [Fact]

@@ -71,3 +71,23 @@ public sealed class DemoDissolveLoop : Component
         mMaterial.SetFloat(sFade, fade);
     }
 }
+
+/// <summary>Floats a damage number up and fades it, then starts again, the way hits are shown.</summary>
+public sealed class DemoRise : Component
+{
+    public float Period = 1.5f;
+    float mTime;
+    Vector3 mStart;
+
+    protected override void Start() => mStart = Transform.LocalPosition;
+
+    protected override void Update()
+    {
+        mTime = (mTime + Time.DeltaTime) % Period;
+        float t = mTime / Period;
+        Transform.LocalPosition = mStart + new Vector3(0, t * 1.2f, 0);
+        Transform.LocalScale = Vector3.One * (1f + 0.4f * (1f - t));
+        var text = GetComponent<WorldText>();
+        if (text != null) text.Alpha = 1f - t * t;
+    }
+}

@@ -33,6 +33,8 @@ public static class DemoScene
         BuildArrows(art);
         BuildDissolve(art);
         BuildOverlap(art);
+        BuildDamageNumber();
+        DemoUi.Build(art);
     }
 
     static void BuildGround(DemoArt art)
@@ -68,8 +70,8 @@ public static class DemoScene
         var walker = Arrow(art, "Arrow walker", new Vector3(0, -1f, 0), turned: false, scale: new Vector3(2, 2, 1));
         var patrol = walker.AddComponent<DemoPatrol>();
         patrol.MinX = -1f;
-        patrol.MaxX = 8f;
-        var spinner = Arrow(art, "Arrow spinner", new Vector3(5.5f, -4f, 0), turned: false, scale: new Vector3(2, 2, 1));
+        patrol.MaxX = 5f;
+        var spinner = Arrow(art, "Arrow spinner", new Vector3(3.5f, -2.8f, 0), turned: false, scale: new Vector3(2, 2, 1));
         spinner.AddComponent<DemoSpin>().DegreesPerSecond = -60f;
     }
 
@@ -90,11 +92,21 @@ public static class DemoScene
         for (int i = 0; i < 3; i++)
         {
             var blob = new GameObject($"Dissolving blob {i}");
-            blob.Transform.LocalPosition = new Vector3(-7.5f + i * 2.2f, -4f, 0);
+            blob.Transform.LocalPosition = new Vector3(-7.5f + i * 2.2f, -2.8f, 0);
             blob.Transform.LocalScale = new Vector3(2, 2, 1);
             blob.AddComponent<SpriteRenderer>().Sprite = art.Blob;
             blob.AddComponent<DemoDissolveLoop>().StartTime = i * 0.6f;
         }
+    }
+
+    static void BuildDamageNumber()
+    {
+        var number = new GameObject("Damage number");
+        number.Transform.LocalPosition = new Vector3(-5.5f, 0.5f, 0);
+        var text = number.AddComponent<WorldText>();
+        text.Text = "128";
+        text.Color = new Engine.Color(1f, 0.85f, 0.3f);
+        number.AddComponent<DemoRise>();
     }
 
     static void BuildOverlap(DemoArt art)

@@ -27,7 +27,7 @@ public sealed class DebugOverlay
         if (!Visible || viewport.IsEmpty) return;
         Refresh(world);
         float width = 0;
-        for (int i = 0; i < mLines.Length; i++) width = MathF.Max(width, fonts.Measure(mLines[i], FontSize, false).X);
+        for (int i = 0; i < mLines.Length; i++) width = MathF.Max(width, fonts.MeasureWidth(mLines[i], FontSize, false));
         float lineHeight = FontSize + 2;
         var origin = new Vector2(viewport.X + Padding, viewport.Y + Padding);
         Raylib.DrawRectangle((int)origin.X, (int)origin.Y, (int)(width + Padding * 2), (int)(lineHeight * mLines.Length + Padding * 2), new Raylib_cs.Color(0, 0, 0, 170));

@@ -16,6 +16,7 @@ public sealed class DesktopHost : IDisposable
     readonly GpuTextures mTextures = new();
     readonly DissolveShader? mDissolve;
     readonly QuadBatch mBatch;
+    readonly RaylibDrawTarget mTarget;
     readonly WorldRenderer mWorldRenderer;
     readonly UiRenderer mUiRenderer;
     readonly FrameStats mStats = new();
@@ -41,8 +42,9 @@ public sealed class DesktopHost : IDisposable
         TextLayout.Measurer = new FontTextMeasurer(Fonts);
         mDissolve = DissolveShader.TryLoad();
         mBatch = new QuadBatch(mTextures, mDissolve);
-        mWorldRenderer = new WorldRenderer(mBatch);
-        mUiRenderer = new UiRenderer(mBatch, Fonts);
+        mTarget = new RaylibDrawTarget(mBatch, Fonts);
+        mWorldRenderer = new WorldRenderer(mTarget);
+        mUiRenderer = new UiRenderer(mTarget);
         mOverlay = new DebugOverlay(mStats) { Visible = options.ShowOverlay };
         mAudio = DesktopAudio.Open(options.Clips ?? new NoClips(), options.Silent);
         if (options.ScreenshotPath != null) mScheduledScreenshot = (options.EffectiveScreenshotFrame, options.ScreenshotPath);

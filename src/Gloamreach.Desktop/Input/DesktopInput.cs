@@ -13,16 +13,14 @@ public sealed class DesktopInput
     readonly TouchTracker mTouches = new();
     readonly TouchSample[] mTouchBuffer = new TouchSample[10];
 
-    /// <summary>Mouse wheel steps of the last frame (positive away from the player); kept for the UI's scrolling.</summary>
-    public float WheelDelta { get; private set; }
-
     public void Read(InputState input, Viewport viewport)
     {
         ReadKeys(input);
         ReadAxes(input);
         ReadMouse(input, viewport);
         ReadTouches(input, viewport);
-        WheelDelta = Raylib.GetMouseWheelMove();
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
     }
 
     static void ReadKeys(InputState input)

@@ -9,7 +9,7 @@ public enum QuadShading { Normal, Dissolve }
 /// Textured quads through rlgl's batch. Texture and shader switches are tracked here so consecutive quads
 /// of one atlas stay in one draw call; anything else that draws through raylib must call <see cref="Invalidate"/>.
 /// </summary>
-public sealed class QuadBatch : IQuadTarget
+public sealed class QuadBatch
 {
     readonly GpuTextures mTextures;
     readonly DissolveShader? mDissolve;

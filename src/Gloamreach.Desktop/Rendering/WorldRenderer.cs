@@ -4,8 +4,8 @@ using Gloamreach.Engine;
 namespace Gloamreach.Desktop;
 
 /// <summary>
-/// Draws what the main camera sees: every live tile map (only cells in view), then every live sprite in
-/// sorting order. Buffers are kept between frames, so a warm frame allocates nothing.
+/// Draws what the main camera sees: every live tile map (only cells in view), then every live sprite and
+/// world text in sorting order. Buffers are kept between frames, so a warm frame allocates nothing.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -13,22 +13,24 @@ public sealed class WorldRenderer
     static readonly int sFadeId = Material.PropertyToID("_Fade");
     static readonly int sColorId = Material.PropertyToID("_Color");
 
-    readonly IQuadTarget mBatch;
+    readonly IDrawTarget mBatch;
     readonly List<Tilemap> mTilemaps = new();
     SpriteDrawKey[] mKeys = new SpriteDrawKey[256];
     ScreenQuad[] mQuads = new ScreenQuad[256];
     SpriteRenderer[] mRenderers = new SpriteRenderer[256];
+    WorldText[] mTexts = new WorldText[16];
+    Vector2[] mTextCentres = new Vector2[16];
 
-    public WorldRenderer(IQuadTarget target) { mBatch = target; }
+    public WorldRenderer(IDrawTarget target) { mBatch = target; }
 
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
     public int DrawnSprites { get; private set; }
     public int DrawnTiles { get; private set; }
+    public int DrawnTexts { get; private set; }
 
     public void Draw(World world, Viewport viewport)
     {
-        DrawnSprites = 0;
-        DrawnTiles = 0;
+        DrawnSprites = DrawnTiles = DrawnTexts = 0;
         var camera = Camera.Main;
         if (camera == null || viewport.IsEmpty) return;
         var toScreen = new WorldToScreen(camera.ViewRect, viewport);
@@ -113,15 +115,59 @@ public sealed class WorldRenderer
             mKeys[count] = new SpriteDrawKey(r.SortingOrder, r.CreationOrder, count);
             count++;
         }
-        mKeys.AsSpan(0, count).Sort(new SpriteDrawKeyComparer());
-        for (int i = 0; i < count; i++)
+        int texts = CollectTexts(world, toScreen, screen, count);
+        int total = count + texts;
+        mKeys.AsSpan(0, total).Sort(new SpriteDrawKeyComparer());
+        for (int i = 0; i < total; i++)
         {
             int slot = mKeys[i].Slot;
-            DrawSprite(mRenderers[slot], mQuads[slot]);
+            if (slot >= 0) DrawSprite(mRenderers[slot], mQuads[slot]);
+            else DrawText(mTexts[~slot], mTextCentres[~slot], toScreen.PixelsPerUnit);
         }
-        // Drop references so destroyed objects are not kept alive by the buffer.
+        // Drop references so destroyed objects are not kept alive by the buffers.
         Array.Clear(mRenderers, 0, count);
+        Array.Clear(mTexts, 0, texts);
         DrawnSprites = count;
+        DrawnTexts = texts;
+    }
+
+    /// <summary>Adds the world texts near the screen to the draw keys after the sprites' (slots ~0, ~1, …).</summary>
+    int CollectTexts(World world, in WorldToScreen toScreen, Vector4 screen, int keyStart)
+    {
+        var texts = world.FindAll<WorldText>();
+        if (texts.Count == 0) return 0;
+        if (mTexts.Length < texts.Count)
+        {
+            mTexts = new WorldText[Math.Max(texts.Count, mTexts.Length * 2)];
+            mTextCentres = new Vector2[mTexts.Length];
+        }
+        if (mKeys.Length < keyStart + texts.Count) Array.Resize(ref mKeys, keyStart + texts.Count);
+        int count = 0;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (!t.Enabled || t.Color.A <= 0f || string.IsNullOrEmpty(t.Text)) continue;
+            var centre = toScreen.Apply(t.Transform.Position2D);
+            // A generous reach instead of measuring every label: no text is wider than a size per character.
+            float reach = PixelSize(t, toScreen.PixelsPerUnit) * (t.Text.Length + 1);
+            if (centre.X + reach < screen.X || centre.X - reach > screen.Z || centre.Y + reach < screen.Y || centre.Y - reach > screen.W) continue;
+            mTexts[count] = t;
+            mTextCentres[count] = centre;
+            mKeys[keyStart + count] = new SpriteDrawKey(t.SortingOrder, t.CreationOrder, ~count);
+            count++;
+        }
+        return count;
+    }
+
+    static float PixelSize(WorldText text, float pixelsPerUnit) => text.Size * MathF.Abs(text.Transform.LossyScale.Y) * pixelsPerUnit;
+
+    void DrawText(WorldText text, Vector2 centre, float pixelsPerUnit)
+    {
+        float size = PixelSize(text, pixelsPerUnit);
+        if (size < 1f) return;
+        float width = mBatch.MeasureText(text.Text, size, text.Bold);
+        var topLeft = centre - new Vector2(width * 0.5f, size * 0.5f);
+        OutlinedText.Draw(mBatch, text.Text, topLeft, size, text.Color, text.Bold, text.OutlineColor, MathF.Max(1f, size / 14f));
     }
 
     void DrawSprite(SpriteRenderer r, in ScreenQuad quad)
@@ -156,9 +202,9 @@ public sealed class WorldRenderer
 
     void EnsureCapacity(int count)
     {
-        if (mKeys.Length >= count) return;
-        int size = Math.Max(count, mKeys.Length * 2);
-        mKeys = new SpriteDrawKey[size];
+        if (mQuads.Length >= count) return;
+        int size = Math.Max(count, mQuads.Length * 2);
+        if (mKeys.Length < size) mKeys = new SpriteDrawKey[size];
         mQuads = new ScreenQuad[size];
         mRenderers = new SpriteRenderer[size];
     }

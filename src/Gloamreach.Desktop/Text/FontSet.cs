@@ -18,6 +18,7 @@ public sealed class FontSet : IDisposable
 
     // Reused for every draw: text is decoded to codepoints here instead of allocating per call.
     int[] mCodepoints = new int[256];
+    byte[] mUtf8 = new byte[512];
     readonly bool mOwnsRegular, mOwnsBold;
 
     FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold)
@@ -74,14 +75,20 @@ public sealed class FontSet : IDisposable
 
     public Font FaceFor(bool bold) => bold && HasBoldFace ? Bold : Regular;
 
-    /// <summary>The size raylib will draw the text at, in pixels; one line is <paramref name="size"/> high.</summary>
-    public Vector2 Measure(string text, float size, bool bold)
+    /// <summary>Width of one line as raylib will draw it <paramref name="size"/> pixels high; allocation-free.</summary>
+    public unsafe float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, size > 0 ? size : 0);
-        var measured = Raylib.MeasureTextEx(FaceFor(bold), text, size, SpacingFor(size));
+        if (text.IsEmpty || size <= 0) return 0f;
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (mUtf8.Length < needed) mUtf8 = new byte[Math.Max(needed, mUtf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, mUtf8);
+        mUtf8[length] = 0;
+        float width;
+        fixed (byte* utf8 = mUtf8)
+            width = Raylib.MeasureTextEx(FaceFor(bold), (sbyte*)utf8, size, SpacingFor(size)).X;
         // Doubling a regular face for bold widens it by the doubling offset.
-        if (bold && !HasBoldFace) measured.X += BoldOffset(size);
-        return measured;
+        if (bold && !HasBoldFace) width += BoldOffset(size);
+        return width;
     }
 
     public static float BoldOffset(float size) => MathF.Max(1f, size / 24f);
