@@ -53,6 +53,9 @@ public static class LevelConfigLoader
             }
             config.EnemyWaveGroups.Add(group);
         }
+        // A battle without waves would be won the moment it starts.
+        if (config.EnemyWaveGroups.TrueForAll(g => g.Waves.Count == 0))
+            throw new LevelConfigException($"level file {file}: field EnemyWaveGroups holds no wave; a chapter needs at least one");
         return config;
     }
 

@@ -1,0 +1,88 @@
+using Gloamreach.Engine;
+
+namespace Gloamreach.Tests;
+
+public sealed class LevelConfigLoaderTests : IDisposable
+{
+    const string ValidLevel = """
+        {
+          "EnemyWaveGroups": [
+            {
+              "Name": "Group 1",
+              "Waves": [
+                { "Name": "slime 1.1", "EnemyPrefab": "EnemySlime", "Seconds": 30, "GenerateDuration": 0.9, "HPScale": 1.5 },
+                { "Name": "bat 1.2", "EnemyPrefab": "EnemyBat", "Seconds": 20, "GenerateDuration": 0.5 }
+              ]
+            }
+          ]
+        }
+        """;
+
+    readonly SaveFolder mFolder = new();
+    readonly PrefabLibrary mPrefabs = new();
+
+    public LevelConfigLoaderTests() => GameContent.RegisterPrefabs(mPrefabs);
+
+    public void Dispose() => mFolder.Dispose();
+
+    [Fact]
+    public void A_valid_file_and_every_shipped_chapter_load_whole()
+    {
+        var config = LevelConfigLoader.Load(WriteLevel("chapter9.json", ValidLevel), mPrefabs);
+
+        var waves = config.EnemyWaveGroups.Single().Waves;
+        Assert.Equal(new[] { "slime 1.1", "bat 1.2" }, waves.Select(w => w.Name));
+        Assert.Equal((30, 0.9f, 1.5f, 1f), (waves[0].Seconds, waves[0].GenerateDuration, waves[0].HPScale, waves[0].SpeedScale));
+        Assert.Same(mPrefabs.Find("EnemyBat"), waves[1].EnemyPrefab);
+
+        for (int chapter = 1; chapter <= GameContent.ChapterCount; chapter++)
+        {
+            var shipped = LevelConfigLoader.Load(LevelConfigLoader.PathForChapter(chapter), mPrefabs);
+            Assert.NotEmpty(shipped.EnemyWaveGroups.SelectMany(g => g.Waves));
+        }
+    }
+
+    /// <summary>Each case: a change to the valid file, and what the one message must name.</summary>
+    public static TheoryData<string, Func<string, string>, string[]> BrokenLevels => new()
+    {
+        { "malformed JSON", text => text[..(text.Length / 2)], ["chapter9.json", "not valid JSON", "line"] },
+        { "unknown prefab", text => text.Replace("\"EnemyBat\"", "\"EnemyDragon\""), ["chapter9.json", "wave 2", "bat 1.2", "EnemyPrefab", "EnemyDragon"] },
+        { "negative Seconds", text => text.Replace("\"Seconds\": 20", "\"Seconds\": -5"), ["chapter9.json", "wave 2", "Seconds", "-5"] },
+        { "missing Seconds", text => text.Replace("\"Seconds\": 30, ", ""), ["chapter9.json", "wave 1", "slime 1.1", "Seconds", "missing"] },
+        { "missing GenerateDuration", text => text.Replace(", \"GenerateDuration\": 0.5", ""), ["chapter9.json", "wave 2", "GenerateDuration", "missing"] },
+        { "missing EnemyPrefab", text => text.Replace("\"EnemyPrefab\": \"EnemySlime\", ", ""), ["chapter9.json", "wave 1", "EnemyPrefab", "missing"] },
+        { "Seconds as text", text => text.Replace("\"Seconds\": 30", "\"Seconds\": \"30\""), ["chapter9.json", "wave 1", "Seconds", "number"] },
+        { "Seconds with a fraction", text => text.Replace("\"Seconds\": 30", "\"Seconds\": 30.5"), ["chapter9.json", "wave 1", "Seconds", "whole"] },
+        { "zero HPScale", text => text.Replace("\"HPScale\": 1.5", "\"HPScale\": 0"), ["chapter9.json", "wave 1", "HPScale"] },
+        { "missing wave list", text => text.Replace("\"Waves\"", "\"Wavez\""), ["chapter9.json", "group 1", "Waves", "missing"] },
+        { "no waves at all", _ => """{ "EnemyWaveGroups": [ { "Name": "Group 1", "Waves": [] } ] }""", ["chapter9.json", "EnemyWaveGroups", "no wave"] },
+        { "a list, not a level", _ => "[]", ["chapter9.json", "EnemyWaveGroups"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_file_stops_the_load_with_one_message_naming_the_file_the_wave_and_the_field(string what, Func<string, string> breakIt, string[] named)
+    {
+        string path = WriteLevel("chapter9.json", breakIt(ValidLevel));
+        Assert.NotEqual(ValidLevel, File.ReadAllText(path));
+
+        var error = Assert.Throws<LevelConfigException>(() => LevelConfigLoader.Load(path, mPrefabs));
+
+        foreach (var part in named) Assert.True(error.Message.Contains(part), $"{what}: \"{error.Message}\" does not name {part}");
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_names_itself()
+    {
+        var error = Assert.Throws<LevelConfigException>(() => LevelConfigLoader.Load(Path.Combine(mFolder.Path, "chapter7.json"), mPrefabs));
+        Assert.Contains("chapter7.json", error.Message);
+    }
+
+    string WriteLevel(string name, string text)
+    {
+        string path = Path.Combine(mFolder.Path, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
