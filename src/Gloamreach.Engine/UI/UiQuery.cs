@@ -26,7 +26,12 @@ public static class UiQuery
     }
 
     /// <summary>The centre of the element in screen pixels (top-left origin), where a player would tap it.</summary>
-    public static Vector2 ScreenPositionOf(RectTransform rect) => Canvas.CanvasToScreen(rect.GameObject.World, rect.Rect.Center);
+    public static Vector2 ScreenPositionOf(RectTransform rect)
+    {
+        // A panel opened this frame has not been laid out yet; its rects would point where it is not.
+        UiLayout.Refresh(rect.GameObject.World);
+        return Canvas.CanvasToScreen(rect.GameObject.World, rect.Rect.Center);
+    }
 
     public static Vector2 ScreenPositionOf(Component widget) => ScreenPositionOf(RectOf(widget));
 
@@ -34,6 +39,7 @@ public static class UiQuery
     public static bool IsReachable(Component widget)
     {
         var world = widget.GameObject.World;
+        UiLayout.Refresh(world);
         var hit = EventSystem.Ensure(world).Raycast(RectOf(widget).Rect.Center);
         for (var t = hit?.Transform; t != null; t = t.Parent)
             if (t == widget.Transform) return true;
