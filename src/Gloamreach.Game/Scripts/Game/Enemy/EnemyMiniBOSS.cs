@@ -12,6 +12,9 @@ public class EnemyMiniBOSS : Component, IEnemy
 {
     public enum States { FlowingPlayer = 0, Warning = 1, Dash = 2, Wait = 3 }
 
+    const int WarningFrames = 180;
+    const int DashFrames = 60;
+    const int WaitFrames = 30;
     const float WarningDistance = 15f;
     const float DashSpeed = 20f;
     const float CreepSpeed = 0.5f;
@@ -36,10 +39,10 @@ public class EnemyMiniBOSS : Component, IEnemy
             .OnUpdate(Blink);
         FSM.State(States.Dash)
             .OnEnter(() => SetVelocity(DirectionToPlayer(out _) * DashSpeed))
-            .OnUpdate(() => { if (FSM.FrameCountOfCurrentState >= 60) FSM.ChangeState(States.Wait); });
+            .OnUpdate(() => { if (FramesSinceFrameStepChange >= DashFrames) FSM.ChangeState(States.Wait); });
         FSM.State(States.Wait)
             .OnEnter(() => SetVelocity(Vector2.Zero))
-            .OnUpdate(() => { if (FSM.FrameCountOfCurrentState >= 30) FSM.ChangeState(States.FlowingPlayer); });
+            .OnUpdate(() => { if (FramesSinceFrameStepChange >= WaitFrames) FSM.ChangeState(States.FlowingPlayer); });
         FSM.StartState(States.FlowingPlayer);
     }
 
@@ -88,8 +91,16 @@ public class EnemyMiniBOSS : Component, IEnemy
             if (Sprite != null) Sprite.Color = Color.White;
             SetVelocity(direction * -CreepSpeed);
         }
-        if (FSM.FrameCountOfCurrentState >= 180) FSM.ChangeState(States.Dash);
+        if (FSM.FrameCountOfCurrentState >= WarningFrames) FSM.ChangeState(States.Dash);
     }
+
+    /// <summary>
+    /// The counter of a state that a frame step entered, with the frame it began in counted, as the dash and the
+    /// wait are timed: the machine raises its counter after a frame step only when that step changed nothing, so
+    /// such a state reads 1 in its first own step where its timing expects 2. The warning begins in a physics step
+    /// and reads the machine's counter as it is.
+    /// </summary>
+    int FramesSinceFrameStepChange => FSM.FrameCountOfCurrentState + 1;
 
     Vector2 DirectionToPlayer(out float distance)
     {
