@@ -35,7 +35,7 @@ public class Signal<T>
             var handler = mHandlers[i];
             if (handler == null) continue;
             try { handler(value); }
-            catch (Exception e) { Log.Exception(e, $"a handler of {GetType().Name} at frame {World.CurrentFrameOrZero}"); }
+            catch (Exception e) { Log.Exception(e, $"the handler {HandlerOwner.Describe(handler)} at frame {World.CurrentFrameOrZero}"); }
         }
         mRaising--;
         if (mRaising == 0 && mHoles)
