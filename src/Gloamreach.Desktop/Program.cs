@@ -19,8 +19,10 @@ public static class Program
             return 0;
         }
 
+        var options = line.ToHostOptions();
+        options.Clips = line.Demo ? new DemoClips() : new SoundRecipes();
         DesktopHost host;
-        try { host = new DesktopHost(line.ToHostOptions()); }
+        try { host = new DesktopHost(options); }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
@@ -29,18 +31,16 @@ public static class Program
         using (host)
         {
             var world = new World();
-            BootGame(world, host, line);
-            return host.Run(world);
+            if (line.Demo)
+            {
+                DemoScene.Boot(world, host.Audio);
+                return host.Run(world);
+            }
+            if (!GameLauncher.Boot(world, host.Audio)) return 1;
+            host.LiveEnemyCount = static () => EnemyGenerator.EnemyCount.Value;
+            int code = host.Run(world);
+            GameLauncher.Shutdown();
+            return code;
         }
-    }
-
-    /// <summary>
-    /// The game's start-up goes here once it exists (services, audio player on <see cref="DesktopHost.Audio"/>,
-    /// first scene); until then, and always with --demo, the backend's demo scene runs.
-    /// </summary>
-    static void BootGame(World world, DesktopHost host, CommandLine line)
-    {
-        if (!line.Demo) Log.Info("the game's start-up is not wired into the desktop yet; showing the desktop demo");
-        DemoScene.Boot(world, host);
     }
 }

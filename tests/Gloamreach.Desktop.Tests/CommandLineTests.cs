@@ -16,6 +16,7 @@ public class CommandLineTests
         Assert.True(Path.IsPathRooted(options.ScreenshotPath)); // relative paths are made absolute up front
         Assert.Equal((960, 720), (options.Width, options.Height));
         Assert.True(options.Silent);
+        Assert.Equal(1f / 60f, options.FixedDeltaTime); // a counted run shows the same moment on any machine
     }
 
     [Fact]
@@ -26,6 +27,7 @@ public class CommandLineTests
         Assert.Equal((1280, 720, "Gloamreach"), (options.Width, options.Height, options.Title));
         Assert.Null(options.MaxFrames);
         Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.FixedDeltaTime); // a played game follows the clock
     }
 
     [Theory]

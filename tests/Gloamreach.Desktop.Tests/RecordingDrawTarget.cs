@@ -20,6 +20,9 @@ sealed class RecordingDrawTarget : IDrawTarget
     public RecordingDrawTarget(bool canDissolve = true) { CanDissolve = canDissolve; }
 
     public bool CanDissolve { get; }
+    public int WorldPasses { get; private set; }
+
+    public void BeginWorldPass() => WorldPasses++;
     public List<DrawnQuad> Quads { get; } = new();
     public List<DrawnText> Texts { get; } = new();
     /// <summary>Everything drawn, in order: a quad or a text.</summary>

@@ -36,8 +36,11 @@ public sealed class DesktopAudio : IDisposable
         return new DesktopAudio(new SilentAudioBackend(), null, false);
     }
 
+    public const string OpenedMessage = "audio device opened";
+
     static DesktopAudio Create(IAudioClipSource clips)
     {
+        Log.Info(OpenedMessage);
         var backend = new RaylibAudioBackend(clips);
         return new DesktopAudio(backend, backend, true);
     }

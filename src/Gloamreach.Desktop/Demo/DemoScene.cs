@@ -5,25 +5,28 @@ namespace Gloamreach.Desktop;
 
 /// <summary>
 /// The backend's own demo (run with --demo): a tiled ground, sprites that orbit, spin, mirror and overlap by
-/// sorting order, a looping dissolve, and a captioned panel. It exercises every drawing path without the game.
+/// sorting order, a looping dissolve, a damage number, a UI canvas and a few sounds. It exercises every drawing path without the game.
 /// </summary>
 public static class DemoScene
 {
     public const string SceneName = "Demo";
-    public const string Caption = "Gloamreach desktop demo";
 
     /// <summary>Where the still arrows stand (plain, y-turned, negative x scale); the window test looks for them there.</summary>
     public static readonly Vector3[] ArrowPositions = { new(1.5f, 3.5f, 0), new(4.5f, 3.5f, 0), new(7.5f, 3.5f, 0) };
 
-    public static void Boot(World world, DesktopHost host)
+    /// <summary>Boots the demo in <paramref name="world"/>; its sounds play through <paramref name="audio"/> if the host was given <see cref="DemoClips"/>.</summary>
+    public static void Boot(World world, IAudioBackend audio)
     {
         var art = DemoArt.Create();
-        world.RegisterScene(SceneName, () => Build(art));
+        world.RegisterScene(SceneName, () => Build(art, audio));
         world.Boot(SceneName);
+        audio.PlayMusic(DemoClips.Loop, 0.25f);
     }
 
-    static void Build(DemoArt art)
+    static void Build(DemoArt art, IAudioBackend audio)
     {
+        new GameObject("Chime").AddComponent<DemoChime>().Audio = audio;
+
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 5.625f;
         camera.Background = new Engine.Color(0.06f, 0.07f, 0.09f);

@@ -8,7 +8,7 @@ public sealed record CommandLine
     public const string Usage = """
         usage: Gloamreach [--demo] [--frames N] [--screenshot PATH] [--screenshot-frame N] [--size WxH] [--silent] [--overlay] [--font-dir DIR]
           --demo               the desktop backend's own demo scene instead of the game
-          --frames N           quit after N frames
+          --frames N           quit after N frames, stepping the game 1/60 s per frame whatever the real time
           --screenshot PATH    save a PNG of the last frame (or of --screenshot-frame) to PATH
           --screenshot-frame N the frame the screenshot is taken at (default: the last one, else 60)
           --size WxH           window size in pixels (default 1280x720)
@@ -93,5 +93,7 @@ public sealed record CommandLine
         Silent = Silent,
         ShowOverlay = Overlay,
         FontDirectory = FontDirectory ?? FontSet.DefaultDirectory,
+        // A counted run is a smoke test or a screenshot: the same frame should show the same moment everywhere.
+        FixedDeltaTime = Frames.HasValue ? 1f / 60f : null,
     };
 }

@@ -14,7 +14,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopHostOptions mOptions;
     readonly DesktopAudio mAudio;
     readonly GpuTextures mTextures = new();
-    readonly DissolveShader? mDissolve;
+    readonly SpriteShader? mSpriteShader;
     readonly QuadBatch mBatch;
     readonly RaylibDrawTarget mTarget;
     readonly WorldRenderer mWorldRenderer;
@@ -40,8 +40,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause key
         Fonts = FontSet.Load(options.FontDirectory);
         TextLayout.Measurer = new FontTextMeasurer(Fonts);
-        mDissolve = DissolveShader.TryLoad();
-        mBatch = new QuadBatch(mTextures, mDissolve);
+        mSpriteShader = SpriteShader.TryLoad();
+        mBatch = new QuadBatch(mTextures, mSpriteShader);
         mTarget = new RaylibDrawTarget(mBatch, Fonts);
         mWorldRenderer = new WorldRenderer(mTarget);
         mUiRenderer = new UiRenderer(mTarget);
@@ -93,7 +93,7 @@ public sealed class DesktopHost : IDisposable
         UpdateViewport(world);
         mInput.Read(world.Input, Viewport);
         BeforeStep?.Invoke(world);
-        world.Step(Raylib.GetFrameTime());
+        world.Step(mOptions.FixedDeltaTime ?? Raylib.GetFrameTime());
         mAudio.Update();
         double updateEnd = mClock.Elapsed.TotalSeconds;
 
@@ -121,7 +121,6 @@ public sealed class DesktopHost : IDisposable
         var background = camera?.Background ?? Engine.Color.Black;
         Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(background));
         mBatch.Invalidate();
-        mBatch.ResetCounters();
         mWorldRenderer.Draw(world, viewport);
         mUiRenderer.Draw(world, viewport);
         // Sprites at the edge overhang the picture; the bars go on last instead of a scissor, which scroll views need for themselves.
@@ -181,7 +180,7 @@ public sealed class DesktopHost : IDisposable
         if (mDisposed) return;
         mDisposed = true;
         mAudio.Dispose();
-        mDissolve?.Dispose();
+        mSpriteShader?.Dispose();
         mTextures.Dispose();
         TextLayout.Measurer = new HeadlessTextMeasurer();
         Fonts.Dispose();

@@ -20,6 +20,8 @@ public sealed class DesktopHostOptions
     public IAudioClipSource? Clips { get; set; }
     public string FontDirectory { get; set; } = FontSet.DefaultDirectory;
     public bool ShowOverlay { get; set; }
+    /// <summary>Steps the world by this many seconds every frame instead of the real frame time, so a run of N frames shows the same moment on any machine.</summary>
+    public float? FixedDeltaTime { get; set; }
 
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? MaxFrames ?? 60;
 }

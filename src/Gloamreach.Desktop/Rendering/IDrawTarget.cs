@@ -11,6 +11,8 @@ public interface IDrawTarget
 {
     /// <summary>Whether dissolving sprites get the real effect; otherwise they fade by alpha.</summary>
     bool CanDissolve { get; }
+    /// <summary>Starts the world's pass (sprites, tiles, world texts); <see cref="Finish"/> ends it.</summary>
+    void BeginWorldPass();
     void SetTexture(EngineTexture texture);
     void SetShading(QuadShading shading, Engine.Color edgeColor);
     void Draw(in ScreenQuad quad, Engine.Color color);

@@ -17,6 +17,7 @@ public sealed class RaylibDrawTarget : IDrawTarget
     }
 
     public bool CanDissolve => mQuads.CanDissolve;
+    public void BeginWorldPass() => mQuads.BeginWorldPass();
     public void SetTexture(Engine.Texture texture) => mQuads.SetTexture(texture);
     public void SetShading(QuadShading shading, Engine.Color edgeColor) => mQuads.SetShading(shading, edgeColor);
     public void Draw(in ScreenQuad quad, Engine.Color color) => mQuads.Draw(quad, color);

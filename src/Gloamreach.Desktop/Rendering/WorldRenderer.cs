@@ -15,7 +15,8 @@ public sealed class WorldRenderer
 
     readonly IDrawTarget mBatch;
     readonly List<Tilemap> mTilemaps = new();
-    SpriteDrawKey[] mKeys = new SpriteDrawKey[256];
+    long[] mKeys = new long[256];
+    int[] mSlots = new int[256];
     ScreenQuad[] mQuads = new ScreenQuad[256];
     SpriteRenderer[] mRenderers = new SpriteRenderer[256];
     WorldText[] mTexts = new WorldText[16];
@@ -35,6 +36,7 @@ public sealed class WorldRenderer
         if (camera == null || viewport.IsEmpty) return;
         var toScreen = new WorldToScreen(camera.ViewRect, viewport);
         if (toScreen.PixelsPerUnit <= 0) return;
+        mBatch.BeginWorldPass();
         DrawTilemaps(world, toScreen);
         DrawSprites(world, toScreen);
         mBatch.Finish();
@@ -112,15 +114,16 @@ public sealed class WorldRenderer
             if (!Overlaps(quad, screen)) continue;
             mQuads[count] = quad;
             mRenderers[count] = r;
-            mKeys[count] = new SpriteDrawKey(r.SortingOrder, r.CreationOrder, count);
+            mKeys[count] = SpriteDrawOrder.Key(r.SortingOrder, r.CreationOrder);
+            mSlots[count] = count;
             count++;
         }
         int texts = CollectTexts(world, toScreen, screen, count);
         int total = count + texts;
-        mKeys.AsSpan(0, total).Sort(new SpriteDrawKeyComparer());
+        mKeys.AsSpan(0, total).Sort(mSlots.AsSpan(0, total));
         for (int i = 0; i < total; i++)
         {
-            int slot = mKeys[i].Slot;
+            int slot = mSlots[i];
             if (slot >= 0) DrawSprite(mRenderers[slot], mQuads[slot]);
             else DrawText(mTexts[~slot], mTextCentres[~slot], toScreen.PixelsPerUnit);
         }
@@ -141,7 +144,11 @@ public sealed class WorldRenderer
             mTexts = new WorldText[Math.Max(texts.Count, mTexts.Length * 2)];
             mTextCentres = new Vector2[mTexts.Length];
         }
-        if (mKeys.Length < keyStart + texts.Count) Array.Resize(ref mKeys, keyStart + texts.Count);
+        if (mKeys.Length < keyStart + texts.Count)
+        {
+            Array.Resize(ref mKeys, keyStart + texts.Count);
+            Array.Resize(ref mSlots, keyStart + texts.Count);
+        }
         int count = 0;
         for (int i = 0; i < texts.Count; i++)
         {
@@ -153,7 +160,8 @@ public sealed class WorldRenderer
             if (centre.X + reach < screen.X || centre.X - reach > screen.Z || centre.Y + reach < screen.Y || centre.Y - reach > screen.W) continue;
             mTexts[count] = t;
             mTextCentres[count] = centre;
-            mKeys[keyStart + count] = new SpriteDrawKey(t.SortingOrder, t.CreationOrder, ~count);
+            mKeys[keyStart + count] = SpriteDrawOrder.Key(t.SortingOrder, t.CreationOrder);
+            mSlots[keyStart + count] = ~count;
             count++;
         }
         return count;
@@ -204,7 +212,11 @@ public sealed class WorldRenderer
     {
         if (mQuads.Length >= count) return;
         int size = Math.Max(count, mQuads.Length * 2);
-        if (mKeys.Length < size) mKeys = new SpriteDrawKey[size];
+        if (mKeys.Length < size)
+        {
+            mKeys = new long[size];
+            mSlots = new int[size];
+        }
         mQuads = new ScreenQuad[size];
         mRenderers = new SpriteRenderer[size];
     }

@@ -7,7 +7,9 @@ public static class DesktopApp
 {
     public readonly record struct Outcome(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Outcome Run(string display, TimeSpan timeout, params string[] args)
+    public static Outcome Run(string display, TimeSpan timeout, params string[] args) => Run(display, timeout, null, args);
+
+    public static Outcome Run(string display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string app = Path.Combine(AppContext.BaseDirectory, "Gloamreach.dll");
         if (!File.Exists(app)) throw new FileNotFoundException("the desktop executable was not built next to the tests", app);
@@ -21,6 +23,7 @@ public static class DesktopApp
         start.ArgumentList.Add(app);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display;
+        if (environment != null) foreach (var (key, value) in environment) start.Environment[key] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

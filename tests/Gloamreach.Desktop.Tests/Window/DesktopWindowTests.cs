@@ -9,6 +9,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
     static readonly (byte, byte, byte) sGemBlue = (0x3F, 0xB6, 0xE8);
     static readonly (byte, byte, byte) sArrowWhite = (0xD9, 0xE1, 0xEA);
     static readonly (byte, byte, byte) sFlagYellow = (0xE8, 0xC5, 0x47);
+    static readonly (byte, byte, byte) sDissolveEdge = (255, 191, 64); // the demo's glow colour (1, 0.75, 0.25)
 
     readonly DisplayFixture mDisplay;
     readonly string mFolder = Path.Combine(Path.GetTempPath(), $"gloamreach-window-{Guid.NewGuid():N}");
@@ -42,6 +43,8 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         // Exact art colours prove textures went up as RGBA and were sampled without filtering.
         Assert.Contains(sGemBlue, counts.Keys);
         Assert.Contains(sFlagYellow, counts.Keys);
+        // Frame 90 catches a blob half dissolved: only the shader paints its edge in the glow colour.
+        Assert.True(counts.GetValueOrDefault(sDissolveEdge) > 20, "no dissolving edge: the sprite shader did not run");
 
         // Each still arrow is there: a mirrored quad drawn with the wrong winding would be culled away.
         var toScreen = new WorldToScreen(new System.Numerics.Vector4(-10, -5.625f, 10, 5.625f), new Viewport(0, 0, 1280, 720));
@@ -81,6 +84,24 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         var fontErrors = outcome.StandardError.Split('\n').Where(l => l.Contains("[Error]") && l.Contains("font")).ToList();
         Assert.Single(fontErrors);
         Assert.True(BrightPixels(shot, 16, 16, 170, 75) > 40, "the overlay's text is missing with the built-in font");
+    }
+
+    [AudioDisplayFact]
+    public void WithAnAudioDeviceSoundsAndMusicPlayWithoutComplaint()
+    {
+        // ALSA's null device accepts and discards sound, so the real raylib path runs without a sound card.
+        string config = Path.Combine(mFolder, "asound.conf");
+        File.WriteAllText(config, AudioDisplayFactAttribute.NullDeviceConfig);
+        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config },
+            "--demo", "--frames", "60");
+
+        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}; stderr:\n{outcome.StandardError}");
+        string everything = outcome.StandardOutput + outcome.StandardError;
+        Assert.Contains(DesktopAudio.OpenedMessage, outcome.StandardError);
+        Assert.DoesNotContain("plays silently", everything);
+        Assert.DoesNotContain("WARNING: AUDIO", everything);
+        Assert.DoesNotContain("[Warning]", everything);
+        Assert.DoesNotContain("[Error]", everything);
     }
 
     static Dictionary<(byte, byte, byte), int> ColourCounts(PngImage image, int x0, int y0, int width, int height)

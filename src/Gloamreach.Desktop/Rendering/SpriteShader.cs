@@ -3,36 +3,36 @@ using Raylib_cs;
 
 namespace Gloamreach.Desktop;
 
-/// <summary>The compiled dissolve program, or nothing when the driver refuses it (dissolving sprites then just fade).</summary>
-public sealed class DissolveShader : IDisposable
+/// <summary>The compiled world shader, or nothing when the driver refuses it (dissolving sprites then just fade).</summary>
+public sealed class SpriteShader : IDisposable
 {
     Shader mShader;
     readonly int mEdgeColorLocation;
 
-    DissolveShader(Shader shader)
+    SpriteShader(Shader shader)
     {
         mShader = shader;
-        mEdgeColorLocation = Raylib.GetShaderLocation(shader, DissolveShaderSource.EdgeColorUniform);
+        mEdgeColorLocation = Raylib.GetShaderLocation(shader, SpriteShaderSource.EdgeColorUniform);
     }
 
     public Shader Shader => mShader;
 
-    public static DissolveShader? TryLoad()
+    public static SpriteShader? TryLoad()
     {
         var version = Rlgl.GetVersion();
         (string vertex, string fragment) = version switch
         {
-            GlVersion.OpenGl33 or GlVersion.OpenGl43 => (DissolveShaderSource.Vertex330, DissolveShaderSource.Fragment330),
-            GlVersion.OpenGlEs20 => DissolveShaderSource.Legacy(embedded: true),
-            _ => DissolveShaderSource.Legacy(embedded: false),
+            GlVersion.OpenGl33 or GlVersion.OpenGl43 => (SpriteShaderSource.Vertex330, SpriteShaderSource.Fragment330),
+            GlVersion.OpenGlEs20 => SpriteShaderSource.Legacy(embedded: true),
+            _ => SpriteShaderSource.Legacy(embedded: false),
         };
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Error($"the dissolve shader did not compile on {version}; dying sprites will fade instead");
+            Log.Error($"the sprite shader did not compile on {version}; dying sprites will fade instead of dissolving");
             return null;
         }
-        return new DissolveShader(shader);
+        return new SpriteShader(shader);
     }
 
     public void SetEdgeColor(Engine.Color color)

@@ -1,13 +1,17 @@
 namespace Gloamreach.Desktop;
 
 /// <summary>
-/// GLSL for the death dissolve. Quads carry the fade in their vertex alpha (1 whole, 0 gone), so a crowd of
-/// dying enemies with different fades still draws in one batch; only the edge colour is a uniform.
-/// The noise is taken per texture pixel, so the picture crumbles in whole pixels like the art it eats.
+/// GLSL for everything drawn in the world, including the death dissolve, so a crowd where a few enemies are
+/// dying stays one batch instead of switching shaders per corpse. A dissolving quad is marked by texture
+/// coordinates shifted two to the right and carries its fade in the vertex alpha (1 whole, 0 gone); only the
+/// glow colour of the dissolving edge is a uniform. The noise is taken per texture pixel, so the picture
+/// crumbles in whole pixels like the art it eats.
 /// </summary>
-public static class DissolveShaderSource
+public static class SpriteShaderSource
 {
     public const string EdgeColorUniform = "edgeColor";
+    /// <summary>Added to u of a dissolving quad's texture coordinates.</summary>
+    public const float DissolveMark = 2f;
 
     public const string Vertex330 = """
         #version 330
@@ -32,12 +36,17 @@ public static class DissolveShaderSource
         uniform sampler2D texture0;
         uniform vec4 edgeColor;
         out vec4 finalColor;
-        """ + "\n" + NoiseFunctions + """
+        """ + "\n" + Shared + """
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec2 cell = floor(fragTexCoord * vec2(textureSize(texture0, 0)));
+            vec2 uv = fragTexCoord;
+            bool dissolving = uv.x > 1.5;
+            if (dissolving) uv.x -= 2.0;
+            vec4 texel = texture(texture0, uv);
+            if (!dissolving) { finalColor = texel * fragColor; return; }
+            vec2 cell = floor(uv * vec2(textureSize(texture0, 0)));
+            if (!visible(texel, fragColor, cell)) discard;
             finalColor = dissolve(texel, fragColor, cell);
         }
         """;
@@ -63,17 +72,24 @@ public static class DissolveShaderSource
         varying vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 edgeColor;
-        """ + "\n" + NoiseFunctions + """
+        """ + "\n" + Shared + """
 
         void main()
         {
-            vec4 texel = texture2D(texture0, fragTexCoord);
-            vec2 cell = floor(fragTexCoord * vec2(512.0));
+            vec2 uv = fragTexCoord;
+            bool dissolving = uv.x > 1.5;
+            if (dissolving) uv.x -= 2.0;
+            vec4 texel = texture2D(texture0, uv);
+            if (!dissolving) { gl_FragColor = texel * fragColor; return; }
+            vec2 cell = floor(uv * vec2(512.0));
+            if (!visible(texel, fragColor, cell)) discard;
             gl_FragColor = dissolve(texel, fragColor, cell);
         }
         """;
 
-    const string NoiseFunctions = """
+    const string Shared = """
+        const float edge = 0.12;
+
         float hash(vec2 p)
         {
             p = fract(p * vec2(0.1031, 0.1030));
@@ -93,14 +109,21 @@ public static class DissolveShaderSource
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
+        // Blotches a few pixels wide, roughened per pixel so the border is not a smooth curve.
+        float noiseAt(vec2 cell)
+        {
+            return clamp(0.7 * valueNoise(cell / 3.0) + 0.3 * hash(cell + 17.0), 0.0, 0.999);
+        }
+
+        // The threshold runs from 1 + edge down to 0, so fade 1 shows no edge at all and fade 0 shows nothing.
+        bool visible(vec4 texel, vec4 tint, vec2 cell)
+        {
+            return texel.a >= 0.01 && noiseAt(cell) < tint.a * (1.0 + edge);
+        }
+
         vec4 dissolve(vec4 texel, vec4 tint, vec2 cell)
         {
-            const float edge = 0.12;
-            // Blotches a few pixels wide, roughened per pixel so the border is not a smooth curve.
-            float n = clamp(0.7 * valueNoise(cell / 3.0) + 0.3 * hash(cell + 17.0), 0.0, 0.999);
-            float threshold = tint.a * (1.0 + edge);
-            if (texel.a < 0.01 || n >= threshold) discard;
-            if (n >= threshold - edge) return vec4(edgeColor.rgb, texel.a * edgeColor.a);
+            if (noiseAt(cell) >= tint.a * (1.0 + edge) - edge) return vec4(edgeColor.rgb, texel.a * edgeColor.a);
             return vec4(texel.rgb * tint.rgb, texel.a);
         }
         """;
