@@ -1,0 +1,62 @@
+using System.Reflection;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach.Desktop.Tests;
+
+public sealed class QuitTests : IDisposable
+{
+    readonly string mFolder = Path.Combine(Path.GetTempPath(), "gloamreach-quit-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        GameLauncher.Shutdown();
+        try { Directory.Delete(mFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_quit_button_asks_the_world_to_quit_and_shutdown_closes_the_store_with_everything_on_disk()
+    {
+        FreshProcessState();
+        var world = new World();
+        Assert.True(GameLauncher.Boot(world, new SilentAudioBackend(), mFolder));
+        Frames(world, 2);
+        Global.Coin.Value = 321;
+        AudioPlayer.MusicVolume.Value = 0.25f;
+        Global.UnlockChapterLevel.Value = 3;
+
+        var quit = UiQuery.FindButtonByName(world.FindFirst<UIGameStartPanel>()!.GameObject, "BtnCloseGame")!;
+        Assert.True(UiQuery.IsReachable(quit));
+        UiQuery.Tap(quit);
+        Frames(world, 1);
+        Assert.True(world.QuitRequested);
+
+        GameLauncher.Shutdown();
+
+        Assert.IsType<MemoryKeyValueStore>(KeyValueStore.Current);
+        string database = SavePaths.DatabasePath(mFolder);
+        // A WAL database folds its journal back in and removes it when its last connection closes.
+        Assert.False(File.Exists(database + "-wal"), "the store was left open");
+        Log.Warning("written after the shutdown");
+        Assert.DoesNotContain("written after the shutdown", File.ReadAllText(Path.Combine(mFolder, "gloamreach.log")));
+        using var next = SqliteKeyValueStore.Open(mFolder);
+        Assert.Equal((321, 0.25f, 3), (next.GetInt("coin"), next.GetFloat(AudioSettingKeys.MusicVolume), next.GetInt("unlockChapterLevel")));
+    }
+
+    static void Frames(World world, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            world.Step(1f / 60f);
+            world.EndFrame();
+        }
+    }
+
+    /// <summary>The game keeps its values in statics; a test in a shared process starts them as a new process has them.</summary>
+    static void FreshProcessState()
+    {
+        FrameworkHost.ResetStatics();
+        typeof(Global).GetMethod("ResetForTests", BindingFlags.Static | BindingFlags.NonPublic)!.Invoke(null, null);
+    }
+}
