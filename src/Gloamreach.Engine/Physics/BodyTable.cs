@@ -14,6 +14,10 @@ internal sealed class BodyTable
     public Transform[] Transforms = new Transform[64];
     public float[] X = new float[65], Y = new float[65], Z = new float[64];
     public float[] StartX = new float[64], StartY = new float[64];
+    /// <summary>Where velocity alone took each body, before the crowd's push.</summary>
+    public float[] MovedX = new float[64], MovedY = new float[64];
+    /// <summary>Set by the solver for bodies that touched another circle this step.</summary>
+    public bool[] InCrowd = new bool[65];
     public float[] Vx = new float[65], Vy = new float[65];
     public float[] StartVx = new float[64], StartVy = new float[64];
     public float[] InvMass = new float[65];
@@ -74,6 +78,15 @@ internal sealed class BodyTable
             if (spin != 0f && !body.FixedRotation && float.IsFinite(spin)) Turn(t, spin * dt);
         }
         else v = Vector2.Zero;
+        MovedX[row] = p.X;
+        MovedY[row] = p.Y;
+        InCrowd[row] = false;
+        if (type == BodyType.Dynamic)
+        {
+            // A body pressed into a crowd is pushed back about as far as it was last step; starting from that push
+            // lets the solver spend its passes on what changed, so a dense crowd keeps its spacing.
+            p += body.mCrowdPush;
+        }
         X[row] = p.X;
         Y[row] = p.Y;
         Vx[row] = v.X;
@@ -135,8 +148,10 @@ internal sealed class BodyTable
                 if (t.Parent == null) t.LocalPosition = new Vector3(x, y, Z[row]);
                 else t.Position = new Vector3(x, y, Z[row]);
             }
+            var body = Bodies[row];
             float vx = Vx[row], vy = Vy[row];
-            if (vx != StartVx[row] || vy != StartVy[row]) Bodies[row].Velocity = new Vector2(vx, vy);
+            if (vx != StartVx[row] || vy != StartVy[row]) body.Velocity = new Vector2(vx, vy);
+            body.mCrowdPush = InCrowd[row] && InvMass[row] > 0f ? new Vector2(x - MovedX[row], y - MovedY[row]) : Vector2.Zero;
         }
     }
 
@@ -155,6 +170,9 @@ internal sealed class BodyTable
         Array.Resize(ref Transforms, size);
         Array.Resize(ref Z, size);
         Array.Resize(ref StartX, size);
+        Array.Resize(ref MovedX, size);
+        Array.Resize(ref MovedY, size);
+        Array.Resize(ref InCrowd, size + 1);
         Array.Resize(ref StartY, size);
         Array.Resize(ref StartVx, size);
         Array.Resize(ref StartVy, size);

@@ -42,6 +42,8 @@ public abstract class Collider2D : Component
     internal int mPhysicsSlot = -1;
     /// <summary>Identity inside the physics world; a fresh one on every join, so a re-enabled collider starts new overlaps.</summary>
     internal uint mPhysicsId;
+    internal int mComponentsSeen = -1;
+    internal bool mComponentsListen;
 
     internal Rigidbody2D? FindAttachedBody()
     {

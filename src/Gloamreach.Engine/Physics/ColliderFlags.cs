@@ -10,4 +10,6 @@ internal static class ColliderFlags
     public const byte Circle = 8;
     /// <summary>Takes no part this step (a non-finite pose or size).</summary>
     public const byte Skip = 16;
+    /// <summary>A solid whose collision enters someone listens to.</summary>
+    public const byte Listens = 32;
 }

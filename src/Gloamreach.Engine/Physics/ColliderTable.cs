@@ -161,6 +161,7 @@ internal sealed class ColliderTable
             ey = MathF.Abs(uy) * hx + MathF.Abs(ux) * hy;
         }
         if (!float.IsFinite(cx) || !float.IsFinite(cy) || !float.IsFinite(ex) || !float.IsFinite(ey)) flags |= ColliderFlags.Skip;
+        if ((flags & ColliderFlags.Trigger) == 0 && CollisionListeners.Listen(Colliders[slot])) flags |= ColliderFlags.Listens;
         Flags[slot] = flags;
         Cx[slot] = cx;
         Cy[slot] = cy;

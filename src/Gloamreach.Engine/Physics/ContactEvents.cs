@@ -27,7 +27,7 @@ internal sealed class ContactEvents
 
     Entry[] mEntries = new Entry[64];
     int mCount;
-    Collision2D[] mCollisions = new Collision2D[16];
+    Collision2D[] mCollisions = NewCollisions(new Collision2D[32], 0);
     int mCollisionsUsed;
 
     public int TriggerEnters { get; private set; }
@@ -143,7 +143,18 @@ internal sealed class ContactEvents
 
     Collision2D Rent()
     {
-        if (mCollisionsUsed == mCollisions.Length) Array.Resize(ref mCollisions, mCollisionsUsed * 2);
-        return mCollisions[mCollisionsUsed++] ??= new Collision2D();
+        if (mCollisionsUsed == mCollisions.Length)
+        {
+            Array.Resize(ref mCollisions, mCollisionsUsed * 2);
+            NewCollisions(mCollisions, mCollisionsUsed);
+        }
+        return mCollisions[mCollisionsUsed++];
+    }
+
+    /// <summary>Made ahead in batches, so a step with more collisions than any before allocates once, not per hit.</summary>
+    static Collision2D[] NewCollisions(Collision2D[] pool, int from)
+    {
+        for (int i = from; i < pool.Length; i++) pool[i] = new Collision2D();
+        return pool;
     }
 }

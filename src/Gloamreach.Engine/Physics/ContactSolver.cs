@@ -37,6 +37,8 @@ internal sealed class ContactSolver
         if (mCircleCount == mNodeA.Length) GrowCircles();
         int k = mCircleCount++;
         int na = c.BodyRow[a], nb = c.BodyRow[b];
+        bodies.InCrowd[na] = true;
+        bodies.InCrowd[nb] = true;
         mNodeA[k] = na;
         mNodeB[k] = nb;
         mOffAx[k] = c.OffX[a];
@@ -69,19 +71,20 @@ internal sealed class ContactSolver
     {
         for (int i = 0; i < iterations; i++)
         {
-            SeparateCircles(bodies, relaxation);
+            // Alternating the sweep keeps the order of the contacts from favouring one side of the crowd.
+            if ((i & 1) == 0) SeparateCircles(bodies, relaxation, 0, mCircleCount, 1);
+            else SeparateCircles(bodies, relaxation, mCircleCount - 1, -1, -1);
             PushOutOfBoxes(bodies, colliders);
         }
         CircleVelocities(bodies);
         BoxVelocities(bodies);
     }
 
-    void SeparateCircles(BodyTable bodies, float relaxation)
+    void SeparateCircles(BodyTable bodies, float relaxation, int from, int to, int stride)
     {
         var x = bodies.X;
         var y = bodies.Y;
-        int count = mCircleCount;
-        for (int k = 0; k < count; k++)
+        for (int k = from; k != to; k += stride)
         {
             int na = mNodeA[k], nb = mNodeB[k];
             float dx = x[nb] + mOffBx[k] - x[na] - mOffAx[k];

@@ -2,7 +2,9 @@ namespace Gloamreach.Engine;
 
 /// <summary>
 /// Tests the broad phase's pairs exactly, hands solid contacts to the solver, and remembers which pairs touch, so that
-/// only a pair that did not touch in the previous step reports an enter.
+/// only a pair that did not touch in the previous step reports an enter. A solid pair that touched stays in contact
+/// until it is more than <see cref="PhysicsWorld.ContactMargin"/> apart, so a crowd settling edge to edge does not
+/// report the same contact over and over. Solid pairs nobody listens to are only solved, not remembered.
 /// </summary>
 internal sealed class NarrowPhase
 {
@@ -40,11 +42,17 @@ internal sealed class NarrowPhase
 
     void Circles(ColliderTable c, BodyTable bodies, ContactSolver solver, ContactEvents events, int a, int b)
     {
-        if (!ShapeOverlap.CircleCircle(c, a, b)) return;
-        solver.AddCircles(c, bodies, a, b);
-        if (!IsNew(PairSet.KeyOf(c.Ids[a], c.Ids[b], true))) return;
         float dx = c.Cx[b] - c.Cx[a], dy = c.Cy[b] - c.Cy[a];
-        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float reach = c.Radius[a] + c.Radius[b], held = reach + PhysicsWorld.ContactMargin;
+        float d2 = dx * dx + dy * dy;
+        if (d2 >= held * held) return;
+        solver.AddCircles(c, bodies, a, b);
+        if (((c.Flags[a] | c.Flags[b]) & ColliderFlags.Listens) == 0) return;
+        long key = PairSet.KeyOf(c.Ids[a], c.Ids[b], true);
+        bool wasTouching = mPrevious.Contains(key);
+        if (d2 >= reach * reach && !wasTouching) return;
+        if (!mCurrent.Add(key) || wasTouching) return;
+        float d = MathF.Sqrt(d2);
         float nx = d > 0f ? dx / d : 1f, ny = d > 0f ? dy / d : 0f;
         var contact = new ContactGeometry
         {
@@ -52,7 +60,7 @@ internal sealed class NarrowPhase
             NormalY = ny,
             PointX = c.Cx[a] + nx * c.Radius[a],
             PointY = c.Cy[a] + ny * c.Radius[a],
-            Depth = c.Radius[a] + c.Radius[b] - d,
+            Depth = reach - d,
         };
         events.AddCollision(c, bodies, a, b, contact);
     }
@@ -61,9 +69,15 @@ internal sealed class NarrowPhase
     void CircleBox(ColliderTable c, BodyTable bodies, ContactSolver solver, ContactEvents events, int a, int b, int circle, int box)
     {
         if ((c.Flags[circle] & ColliderFlags.Dynamic) == 0) return;
-        if (!ShapeOverlap.CircleBox(c, circle, box, out var contact)) return;
+        float margin = PhysicsWorld.ContactMargin;
+        if (!ShapeOverlap.CircleBox(c.Cx[circle], c.Cy[circle], c.Radius[circle] + margin, c, box, out var contact)) return;
+        contact.Depth -= margin;
         solver.AddCircleBox(c, circle, box, contact);
-        if (!IsNew(PairSet.KeyOf(c.Ids[a], c.Ids[b], true))) return;
+        if (((c.Flags[a] | c.Flags[b]) & ColliderFlags.Listens) == 0) return;
+        long key = PairSet.KeyOf(c.Ids[a], c.Ids[b], true);
+        bool wasTouching = mPrevious.Contains(key);
+        if (contact.Depth <= 0f && !wasTouching) return;
+        if (!mCurrent.Add(key) || wasTouching) return;
         if (circle == a) { contact.NormalX = -contact.NormalX; contact.NormalY = -contact.NormalY; }
         events.AddCollision(c, bodies, a, b, contact);
     }

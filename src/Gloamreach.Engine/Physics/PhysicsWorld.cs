@@ -12,6 +12,9 @@ public sealed class PhysicsWorld
 {
     public const int LayerCount = 32;
 
+    /// <summary>How far apart two solids that touched may drift and still count as one contact.</summary>
+    public const float ContactMargin = 0.01f;
+
     readonly World mWorld;
     readonly uint[] mLayerMatrix = new uint[LayerCount];
     readonly BodyTable mBodies = new();
@@ -39,7 +42,7 @@ public sealed class PhysicsWorld
         get => mCellSize;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "the cell size must be positive");
+            if (!(value >= 0.1f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "the cell size must be at least 0.1");
             mCellSize = value;
         }
     }
@@ -118,21 +121,32 @@ public sealed class PhysicsWorld
         for (int i = 0; i < children.Count; i++) MarkSubtree(children[i]);
     }
 
+    /// <summary>Milliseconds from the start of the last step to the end of: gather, place, broad, narrow, solve, write-back.</summary>
+    internal readonly double[] PhaseEnds = new double[6];
+
+    void Mark(int phase, long started) => PhaseEnds[phase] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+
     internal void Step(float dt)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long started = Stopwatch.GetTimestamp();
         mBodies.Gather(mWorld.Registry<Rigidbody2D>(), Gravity, dt);
+        Mark(0, started);
         mColliders.Place(mBodies);
+        Mark(1, started);
         mBroadPhase.FindPairs(mColliders, mLayerMatrix, mCellSize);
+        Mark(2, started);
         mSolver.Clear();
         mEvents.Clear();
         mNarrowPhase.Run(mBroadPhase, mColliders, mBodies, mSolver, mEvents);
+        Mark(3, started);
         mSolver.Solve(mBodies, mColliders, mSolverIterations, mRelaxation);
+        Mark(4, started);
         mBodies.WriteBack();
         int bodies = mBodies.Count;
         mBodies.ReleaseReferences();
         long solved = Stopwatch.GetTimestamp();
+        Mark(5, started);
         mEvents.Deliver(mWorld);
         long delivered = Stopwatch.GetTimestamp();
 

@@ -59,6 +59,51 @@ public class SolidContactTests
         Assert.True(Vector2.Distance(centre, new Vector2(3, -2)) < 0.5f, $"crowd centre {centre}");
     }
 
+    [Fact]
+    public void ACrowdPressingOnOnePointKeepsItsSpacing()
+    {
+        var scene = new PhysicsScene();
+        const float radius = 0.35f;
+        var random = new Random(3);
+        var members = new List<Transform>();
+        for (int i = 0; i < 400; i++)
+        {
+            float angle = random.NextSingle() * MathF.Tau;
+            var enemy = scene.Object($"enemy {i}", 12f * new Vector2(MathF.Cos(angle), MathF.Sin(angle)), BodyType.Dynamic);
+            Circle(enemy, radius);
+            enemy.AddComponent<ChaseOrigin>();
+            members.Add(enemy.Transform);
+        }
+
+        scene.Step(400);
+        float depth = 0f;
+        int pairs = 0;
+        float reach = 0f;
+        foreach (var a in members)
+        {
+            reach = MathF.Max(reach, a.Position2D.Length());
+            foreach (var b in members)
+            {
+                float d = Vector2.Distance(a.Position2D, b.Position2D);
+                if (a != b && d < 2 * radius) { depth += 2 * radius - d; pairs++; }
+            }
+        }
+        Assert.True(depth / pairs < 0.01f * radius, $"mean overlap {depth / pairs} over {pairs / 2} pairs");
+        // 400 discs of radius 0.35 packed round a point need a disc of radius about 7.4.
+        Assert.InRange(reach, 7f, 9f);
+    }
+
+    /// <summary>Runs at the origin at 2 units/s, its velocity set anew every step, as the game's enemies chase the player.</summary>
+    sealed class ChaseOrigin : Component
+    {
+        protected internal override void FixedUpdate()
+        {
+            var at = Transform.Position2D;
+            float length = at.Length();
+            GetComponent<Rigidbody2D>()!.Velocity = length > 1e-4f ? -2f * at / length : Vector2.Zero;
+        }
+    }
+
     public static TheoryData<float, float, float> Bounces => new()
     {
         // ball bounciness, wall bounciness, expected restitution
