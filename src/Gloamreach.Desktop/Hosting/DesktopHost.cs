@@ -24,12 +24,14 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopInput mInput = new();
     readonly Stopwatch mClock = new();
     string? mPendingScreenshot;
+    (int Frame, string Path)? mScheduledScreenshot;
     int mAppliedFrameRate = -1;
     bool mDisposed;
 
     public DesktopHost(DesktopHostOptions options)
     {
         mOptions = options;
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"the window could not be opened: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: the frame rate is the game's target, not the monitor's.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -50,8 +52,6 @@ public sealed class DesktopHost : IDisposable
         if (options.ScreenshotPath != null) mScheduledScreenshot = (options.EffectiveScreenshotFrame, options.ScreenshotPath);
         Viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
-
-    (int Frame, string Path)? mScheduledScreenshot;
 
     /// <summary>The sound card, or silence when there is none; hand it to the game's audio player.</summary>
     public IAudioBackend Audio => mAudio.Backend;

@@ -86,6 +86,21 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         Assert.True(BrightPixels(shot, 16, 16, 170, 75) > 40, "the overlay's text is missing with the built-in font");
     }
 
+    [DisplayFact]
+    public void WithoutDemoTheGameStartsOnItsMenuAndClosesItsSaveCleanly()
+    {
+        string data = Path.Combine(mFolder, "data");
+        string shot = Path.Combine(mFolder, "menu.png");
+        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
+            "--silent", "--frames", "60", "--screenshot", shot);
+
+        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}; stderr:\n{outcome.StandardError}");
+        Assert.DoesNotContain("[Error]", outcome.StandardError);
+        Assert.NotEmpty(Directory.GetFiles(data, "*", SearchOption.AllDirectories)); // the save store lives there, not in the real home
+        var image = PngImage.Load(shot);
+        Assert.True(ColourCounts(image, 0, 0, image.Width, image.Height).Count >= 16, "the menu screenshot is nearly blank");
+    }
+
     [AudioDisplayFact]
     public void WithAnAudioDeviceSoundsAndMusicPlayWithoutComplaint()
     {
@@ -102,6 +117,14 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         Assert.DoesNotContain("WARNING: AUDIO", everything);
         Assert.DoesNotContain("[Warning]", everything);
         Assert.DoesNotContain("[Error]", everything);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheExecutableSaysSoAndFailsInsteadOfCrashing()
+    {
+        var outcome = DesktopApp.Run("", sTimeout, new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" }, "--demo", "--frames", "5");
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Contains("no display", outcome.StandardError);
     }
 
     static Dictionary<(byte, byte, byte), int> ColourCounts(PngImage image, int x0, int y0, int width, int height)
