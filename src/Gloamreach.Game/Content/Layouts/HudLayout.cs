@@ -27,6 +27,7 @@ public static class HudLayout
 
         var strip = Ui.Box(root.Transform, "UnlockedIconPanel", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -125), new Vector2(900, 72));
         var icons = strip.GameObject.AddComponent<UnlockedIconPanel>();
+        hud.UnlockedIconPanel = icons;
         icons.UnlovkedIconRoot = strip;
         Ui.HorizontalList(strip, 8f);
         icons.UnlockedIconTemplate = UnlockedIcon;
