@@ -13,7 +13,7 @@ public sealed class WorldRenderer
     static readonly int sFadeId = Material.PropertyToID("_Fade");
     static readonly int sColorId = Material.PropertyToID("_Color");
 
-    readonly IDrawTarget mBatch;
+    readonly IDrawTarget mTarget;
     readonly List<Tilemap> mTilemaps = new();
     long[] mKeys = new long[256];
     int[] mSlots = new int[256];
@@ -22,7 +22,7 @@ public sealed class WorldRenderer
     WorldText[] mTexts = new WorldText[16];
     Vector2[] mTextCentres = new Vector2[16];
 
-    public WorldRenderer(IDrawTarget target) { mBatch = target; }
+    public WorldRenderer(IDrawTarget target) { mTarget = target; }
 
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
     public int DrawnSprites { get; private set; }
@@ -36,10 +36,10 @@ public sealed class WorldRenderer
         if (camera == null || viewport.IsEmpty) return;
         var toScreen = new WorldToScreen(camera.ViewRect, viewport);
         if (toScreen.PixelsPerUnit <= 0) return;
-        mBatch.BeginWorldPass();
+        mTarget.BeginWorldPass();
         DrawTilemaps(world, toScreen);
         DrawSprites(world, toScreen);
-        mBatch.Finish();
+        mTarget.Finish();
     }
 
     void DrawTilemaps(World world, in WorldToScreen toScreen)
@@ -47,7 +47,7 @@ public sealed class WorldRenderer
         mTilemaps.Clear();
         var maps = world.FindAll<Tilemap>();
         for (int i = 0; i < maps.Count; i++) if (maps[i].Enabled) InsertByOrder(maps[i]);
-        mBatch.SetShading(QuadShading.Normal, default);
+        mTarget.SetShading(QuadShading.Normal, default);
         for (int i = 0; i < mTilemaps.Count; i++) DrawTilemap(mTilemaps[i], toScreen);
     }
 
@@ -82,10 +82,10 @@ public sealed class WorldRenderer
                 if (tile == null) continue;
                 float left = origin.X + (x + o.X) * cell.X, right = origin.X + (x + 1 + o.X) * cell.X;
                 var texture = tile.Texture;
-                mBatch.SetTexture(texture);
+                mTarget.SetTexture(texture);
                 float tw = texture.Width, th = texture.Height;
                 var quad = ScreenQuad.From(m, left, bottom, right, top, tile.X / tw, tile.Y / th, (tile.X + tile.Width) / tw, (tile.Y + tile.Height) / th);
-                mBatch.Draw(quad, tint);
+                mTarget.Draw(quad, tint);
                 DrawnTiles++;
             }
         }
@@ -173,29 +173,29 @@ public sealed class WorldRenderer
     {
         float size = PixelSize(text, pixelsPerUnit);
         if (size < 1f) return;
-        float width = mBatch.MeasureText(text.Text, size, text.Bold);
+        float width = mTarget.MeasureText(text.Text, size, text.Bold);
         var topLeft = centre - new Vector2(width * 0.5f, size * 0.5f);
-        OutlinedText.Draw(mBatch, text.Text, topLeft, size, text.Color, text.Bold, text.OutlineColor, MathF.Max(1f, size / 14f));
+        OutlinedText.Draw(mTarget, text.Text, topLeft, size, text.Color, text.Bold, text.OutlineColor, MathF.Max(1f, size / 14f));
     }
 
     void DrawSprite(SpriteRenderer r, in ScreenQuad quad)
     {
         var tint = r.Color;
         var material = r.Material;
-        mBatch.SetTexture(r.Sprite!.Texture);
+        mTarget.SetTexture(r.Sprite!.Texture);
         if (material != null && material.Shader == DissolveShaderName)
         {
             float fade = Math.Clamp(material.GetFloat(sFadeId, 1f), 0f, 1f);
-            if (mBatch.CanDissolve)
+            if (mTarget.CanDissolve)
             {
-                mBatch.SetShading(QuadShading.Dissolve, material.GetColor(sColorId, Engine.Color.White));
-                mBatch.Draw(quad, tint with { A = tint.A * fade });
+                mTarget.SetShading(QuadShading.Dissolve, material.GetColor(sColorId, Engine.Color.White));
+                mTarget.Draw(quad, tint with { A = tint.A * fade });
                 return;
             }
             tint = tint with { A = tint.A * fade };
         }
-        mBatch.SetShading(QuadShading.Normal, default);
-        mBatch.Draw(quad, tint);
+        mTarget.SetShading(QuadShading.Normal, default);
+        mTarget.Draw(quad, tint);
     }
 
     /// <summary>Whether the quad's bounding box touches the screen rectangle (min x, min y, max x, max y).</summary>
