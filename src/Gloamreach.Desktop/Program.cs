@@ -4,6 +4,9 @@ namespace Gloamreach.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code for a level file that cannot be played (1 is a window that cannot open, 2 a bad argument).</summary>
+    public const int BrokenLevelExitCode = 3;
+
     public static int Main(string[] args)
     {
         var line = CommandLine.Parse(args, out var error);
@@ -17,6 +20,13 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        // A broken level file stops the game before the window opens, with its message on standard error.
+        if (!line.Demo && GameLauncher.FindLevelProblem() is { } levelProblem)
+        {
+            Console.Error.WriteLine($"Gloamreach: {levelProblem}");
+            return BrokenLevelExitCode;
         }
 
         var options = line.ToHostOptions();
@@ -36,11 +46,10 @@ public static class Program
                 DemoScene.Boot(world, host.Audio);
                 return host.Run(world);
             }
-            if (!GameLauncher.Boot(world, host.Audio)) return 1;
+            if (!GameLauncher.Boot(world, host.Audio)) return BrokenLevelExitCode;
             host.LiveEnemyCount = static () => EnemyGenerator.EnemyCount.Value;
-            int code = host.Run(world);
-            GameLauncher.Shutdown();
-            return code;
+            try { return host.Run(world); }
+            finally { GameLauncher.Shutdown(); }
         }
     }
 }

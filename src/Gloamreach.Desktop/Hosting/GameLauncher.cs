@@ -28,6 +28,23 @@ public static class GameLauncher
         return true;
     }
 
+    /// <summary>
+    /// Reads every chapter's level file against the game's templates; the first problem (naming the file, the wave
+    /// and the field), or null when all can be played. Cheap enough to run before the window opens.
+    /// </summary>
+    public static string? FindLevelProblem()
+    {
+        var prefabs = new PrefabLibrary();
+        GameContent.RegisterPrefabs(prefabs);
+        try
+        {
+            for (int chapter = 1; chapter <= GameContent.ChapterCount; chapter++)
+                LevelConfigLoader.Load(LevelConfigLoader.PathForChapter(chapter), prefabs);
+        }
+        catch (LevelConfigException e) { return e.Message; }
+        return null;
+    }
+
     /// <summary>Closes the store so every committed value is on disk, and the log file.</summary>
     public static void Shutdown()
     {

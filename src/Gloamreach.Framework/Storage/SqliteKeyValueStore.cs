@@ -110,8 +110,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public void Dispose()
     {
-        mDatabase?.Dispose();
+        if (mDatabase == null) return;
+        mDatabase.Dispose();
         mDatabase = null;
+        Log.Info($"save database {DatabasePath} closed");
     }
 
     void Set(string key, StoredValue value)

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Gloamreach.Desktop.Tests;
+
+/// <summary>
+/// A temp copy of the desktop executable's output folder, so a test can break one of its files and run it
+/// without touching the build. The large native runtimes folder is linked, not copied.
+/// </summary>
+public sealed class CopiedApp : IDisposable
+{
+    public CopiedApp()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "gloamreach-app-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(AppContext.BaseDirectory, Folder);
+    }
+
+    public string Folder { get; }
+
+    public string PathOf(string relative) => Path.Combine(Folder, relative);
+
+    /// <summary>Runs the copy with no display, so it fails if it tries to open its window.</summary>
+    public DesktopApp.Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Folder,
+        };
+        start.ArgumentList.Add(PathOf("Gloamreach.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (key, value) in environment) start.Environment[key] = value;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the executable did not exit within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        process.WaitForExit();
+        return new DesktopApp.Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            string name = Path.GetFileName(folder);
+            if (name == "runtimes") Directory.CreateSymbolicLink(Path.Combine(to, name), folder);
+            else CopyFolder(folder, Path.Combine(to, name));
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
