@@ -10,7 +10,10 @@ public static class Log
     static readonly List<Action<LogLevel, string>> sListeners = new();
     static int sExceptionCount;
 
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public const string LevelVariable = "GLOAMREACH_LOG_LEVEL";
+
+    /// <summary>Info unless <see cref="LevelVariable"/> names another level (debug shows every committed save write).</summary>
+    public static LogLevel MinimumLevel { get; set; } = LevelFromEnvironment();
 
     /// <summary>Exceptions caught by the engine's containment since the process started (or since <see cref="ResetExceptionCount"/>).</summary>
     public static int ExceptionCount => Volatile.Read(ref sExceptionCount);
@@ -74,6 +77,11 @@ public static class Log
             foreach (var listener in sListeners) listener(level, message);
         }
     }
+
+    static LogLevel LevelFromEnvironment() =>
+        Enum.TryParse(Environment.GetEnvironmentVariable(LevelVariable), ignoreCase: true, out LogLevel level) && Enum.IsDefined(level)
+            ? level
+            : LogLevel.Info;
 
     sealed class Removal(Action<LogLevel, string> listener) : IDisposable
     {
