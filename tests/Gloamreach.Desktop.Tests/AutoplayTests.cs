@@ -1,0 +1,196 @@
+using System.Numerics;
+using Gloamreach.Autoplay;
+using gloamreach;
+
+namespace Gloamreach.Desktop.Tests;
+
+/// <summary>The autoplay bot playing the real game headless, and the choices it makes.</summary>
+public sealed class AutoplayTests : IDisposable
+{
+    readonly string mFolder = Path.Combine(Path.GetTempPath(), $"gloamreach-autoplay-test-{Guid.NewGuid():N}");
+
+    public AutoplayTests() => Directory.CreateDirectory(mFolder);
+
+    public void Dispose() => Directory.Delete(mFolder, recursive: true);
+
+    static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Gloamreach.Autoplay.Program.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    static RunSummary OnlySummary(string output)
+    {
+        var summaries = Lines(output).Select(RunSummary.TryParse).OfType<RunSummary>().ToList();
+        Assert.True(summaries.Count == 1, $"expected one summary line in:\n{output}");
+        return summaries[0];
+    }
+
+    static int CoinsAtStart(string output)
+    {
+        var start = Lines(output).Single(l => l.StartsWith("autoplay start ", StringComparison.Ordinal));
+        return int.Parse(start.Split(' ').Single(f => f.StartsWith("coins_start=", StringComparison.Ordinal))["coins_start=".Length..]);
+    }
+
+    [Fact]
+    public void A_short_headless_run_goes_through_the_menu_into_a_battle_and_kills()
+    {
+        var (code, output, errors) = Run("--chapter", "1", "--seconds", "60", "--seed", "1");
+
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
+        var summary = OnlySummary(output);
+        Assert.Equal(RunResult.Timeout, summary.Result);
+        Assert.Equal(1, summary.Chapter);
+        Assert.Equal(0, summary.Exceptions);
+        Assert.True(summary.Seconds > 50f, $"only {summary.Seconds} s of battle");
+        Assert.True(summary.Kills > 0, "no enemy died in a minute of battle");
+        Assert.True(summary.PeakEnemies > 0);
+        Assert.NotEmpty(summary.Lines);
+    }
+
+    [Fact]
+    public void A_kept_save_folder_carries_the_coins_and_an_unlocked_chapter_into_the_next_runs()
+    {
+        string save = Path.Combine(mFolder, "save");
+
+        var first = Run("--chapter", "1", "--seconds", "150", "--seed", "1", "--save-dir", save);
+        var second = Run("--chapter", "2", "--seconds", "5", "--seed", "2", "--save-dir", save);
+        var third = Run("--chapter", "2", "--seconds", "5", "--seed", "3", "--save-dir", save);
+
+        foreach (var run in new[] { first, second, third }) Assert.True(run.Code == 0, run.Output + run.Errors);
+        var firstSummary = OnlySummary(first.Output);
+        Assert.True(firstSummary.Coins > 0, $"the first run ended with no coins, so nothing shows they carry over:\n{first.Output}");
+        Assert.Equal(0, CoinsAtStart(first.Output));
+        Assert.Equal(firstSummary.Coins, CoinsAtStart(second.Output));
+        Assert.Equal(OnlySummary(second.Output).Coins, CoinsAtStart(third.Output));
+        Assert.Contains("unlocked chapter 2 in the save (unlockChapterLevel was 1)", second.Output);
+        Assert.DoesNotContain("unlocked chapter", third.Output);
+        Assert.Equal(2, OnlySummary(third.Output).Chapter);
+    }
+
+    [Fact]
+    public void A_soak_goes_back_to_the_menu_between_battles_without_leaks_or_a_drifting_enemy_count()
+    {
+        var (code, output, errors) = Run("--soak", "--minutes", "2", "--seconds", "40", "--seed", "2");
+
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
+        var soak = Lines(output).Single(l => l.StartsWith("soak ", StringComparison.Ordinal));
+        var fields = soak.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
+        Assert.True(int.Parse(fields["runs"]) >= 3, soak);
+        Assert.Equal("0", fields["exceptions"]);
+        Assert.Equal("0", fields["leaked_objects"]);
+        Assert.Equal("0", fields["count_mismatches"]);
+        Assert.True(Lines(output).Count(l => l.StartsWith(RunSummary.Prefix, StringComparison.Ordinal)) >= 2, output);
+    }
+
+    [Theory]
+    [InlineData("--chapter", "5")]
+    [InlineData("--chapter")]
+    [InlineData("--character", "2")]
+    [InlineData("--seconds", "-3")]
+    [InlineData("--seeds", "5-1")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--window", "--soak")]
+    [InlineData("--fast")]
+    public void Bad_options_are_refused_before_anything_runs(params string[] args)
+    {
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal(ExitCodes.BadOptions, code);
+        Assert.Contains("autoplay: ", errors);
+        Assert.DoesNotContain("autoplay start", output);
+    }
+
+    [Fact]
+    public void The_summary_line_reads_back_as_printed_and_other_lines_are_not_summaries()
+    {
+        var summary = new RunSummary
+        {
+            Result = RunResult.Victory, Chapter = 3, Seconds = 123.44f, Level = 17, Kills = 2345, Coins = 67, PeakEnemies = 890,
+            Lines = [new("simple_sword", 10), new("simple_critical", 1)], Supers = ["simple_sword"],
+        };
+
+        string line = summary.ToString();
+        var back = RunSummary.TryParse(line);
+
+        Assert.Equal("autoplay result=victory chapter=3 seconds=123.4 level=17 kills=2345 coins=67 peak_enemies=890 exceptions=0 weapons=simple_sword:10,simple_critical:1 supers=simple_sword", line);
+        Assert.NotNull(back);
+        Assert.Equal(summary.Lines, back.Lines);
+        Assert.Equal(summary.Supers, back.Supers);
+        Assert.Equal((summary.Result, summary.Kills, summary.PeakEnemies), (back.Result, back.Kills, back.PeakEnemies));
+        Assert.Null(RunSummary.TryParse("autoplay start chapter=1 seed=1"));
+        Assert.Null(RunSummary.TryParse("autoplay result=victory chapter=3"));
+    }
+
+    static EnemySighting Slime(float x, float y) => new(new Vector2(x, y), 1.6f);
+    static EnemySighting Bat(float x, float y) => new(new Vector2(x, y), 2.8f);
+    static PickupSighting At(float x, PickupKind kind) => new(new Vector2(x, 0), kind);
+
+    /// <summary>The character stands at the origin; the unit heading's x must lie between the last two columns.</summary>
+    public static TheoryData<string, EnemySighting[], PickupSighting[], bool, bool, float, float> SteeringCases => new()
+    {
+        { "flees an enemy close by", [Slime(-1.5f, 0)], [], false, false, 0.7f, 1f },
+        { "walks to a gem", [], [At(4, PickupKind.Exp)], false, false, 0.9f, 1f },
+        { "ignores health while whole", [], [At(4, PickupKind.Health), At(-6, PickupKind.Exp)], false, false, -1f, -0.9f },
+        { "takes health when hurt", [], [At(4, PickupKind.Health), At(-6, PickupKind.Exp)], true, false, 0.9f, 1f },
+        { "prefers a chest to a nearer gem", [], [At(8, PickupKind.Chest), At(-2, PickupKind.Exp)], false, false, 0.9f, 1f },
+        { "never walks into a crowd for a gem", [Slime(1.5f, 0.2f), Slime(1.5f, -0.2f), Slime(1.8f, 0)], [At(4, PickupKind.Exp)], false, false, -1f, 0f },
+        { "walks up to a far enemy when nothing lies around", [Slime(-12, 0)], [], false, false, -1f, -0.9f },
+        { "surrenders into the nearest enemy", [Slime(2, 0), Slime(-9, 0)], [At(-3, PickupKind.Chest)], false, true, 0.9f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteeringCases))]
+    public void Steering_heads_the_expected_way(string situation, EnemySighting[] enemies, PickupSighting[] pickups, bool hurt, bool surrender, float minX, float maxX)
+    {
+        var view = new BattleView { PlayerPosition = Vector2.Zero, Hurt = hurt };
+        view.Enemies.AddRange(enemies);
+        view.Pickups.AddRange(pickups);
+        var policy = new SteeringPolicy(seed: 1) { Surrender = surrender };
+
+        var axes = policy.Steer(view, dt: 1f);
+
+        Assert.InRange(axes.Length(), 0.99f, 1.01f);
+        Assert.True(axes.X >= minX && axes.X <= maxX, $"{situation}: axes {axes}");
+    }
+
+    [Fact]
+    public void A_fast_enemy_repels_from_a_distance_at_which_a_slow_one_does_not()
+    {
+        var policy = new SteeringPolicy(seed: 1);
+        var slow = new BattleView { PlayerPosition = Vector2.Zero };
+        slow.Enemies.Add(Slime(-3.4f, 0));
+        var fast = new BattleView { PlayerPosition = Vector2.Zero };
+        fast.Enemies.Add(Bat(-3.4f, 0));
+
+        Assert.Equal(Vector2.Zero, policy.CrowdPush(slow));
+        Assert.True(policy.CrowdPush(fast).X > 0f);
+    }
+
+    public static TheoryData<string, string[], string[], string> ChoiceCases => new()
+    {
+        { "a taken weapon climbs", ["simple_sword"], ["damage_rate", "simple_sword", "rotate_sword"], "simple_sword" },
+        { "the partner of a taken weapon comes next", ["simple_sword"], ["damage_rate", "simple_critical", "movement_speed_rate"], "simple_critical" },
+        { "a first weapon beats every passive", [], ["damage_rate", "simple_knife", "simple_exp"], "simple_knife" },
+        { "no fourth weapon while passives are offered", ["simple_sword", "simple_knife", "rotate_sword"], ["basket_ball", "simple_exp"], "simple_exp" },
+        { "passives in their order", [], ["simple_bomb", "movement_speed_rate", "damage_rate"], "damage_rate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChoiceCases))]
+    public void The_chooser_takes_weapons_up_with_their_partners(string situation, string[] taken, string[] offered, string expected)
+    {
+        var upgrades = new ExpUpgradeSystem();
+        upgrades.ResetData();
+        foreach (var key in taken) upgrades.Dictionary[key].CurrentLevel.Value = 2;
+        var chooser = new UpgradeChooser(seed: 7);
+
+        var choice = chooser.Choose(offered.Select(key => upgrades.Dictionary[key]).ToList(), upgrades);
+
+        Assert.True(choice?.Key == expected, $"{situation}: chose {choice?.Key}");
+    }
+}

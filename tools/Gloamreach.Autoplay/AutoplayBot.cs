@@ -1,0 +1,224 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+using gloamreach;
+
+namespace Gloamreach.Autoplay;
+
+public enum BotPhase { Menu, Battle, Finished, Stuck }
+
+/// <summary>
+/// Plays one run through the same input a person gives: in the menu it clicks the hero, the start button and the
+/// chapter; in battle it steers with the axes and answers every level-up and chest by clicking; it stops at the
+/// end panels or at the time limit. Call <see cref="BeforeStep"/> before each world step and <see cref="AfterStep"/>
+/// after it. It reads the game to decide and never calls game code to act.
+/// </summary>
+public sealed class AutoplayBot : IDisposable
+{
+    /// <summary>Frames the menu may take before the bot gives up (a person would have clicked through long before).</summary>
+    const int MenuFrameLimit = 1200;
+    /// <summary>Frames of battle in which the clock may stand still (a choice window the bot can't answer).</summary>
+    const int StallFrameLimit = 1800;
+
+    readonly UiClicker mClicker = new();
+    readonly BattleView mView = new();
+    readonly UpgradeChooser mChooser;
+    readonly List<ExpUpgradeItem> mOffered = new();
+    bool mHeroPicked;
+    int mPhaseFrames;
+    int mStallFrames;
+    float mLastSeconds;
+
+    /// <param name="exceptionBaseline">Exceptions logged before the run began (its boot counts); by default the count now.</param>
+    public AutoplayBot(int chapter, int character, int seed, float timeLimit, int? exceptionBaseline = null)
+    {
+        Tracker = new RunTracker(exceptionBaseline);
+        Chapter = chapter;
+        Character = character;
+        TimeLimit = timeLimit;
+        Steering = new SteeringPolicy(seed);
+        mChooser = new UpgradeChooser(seed);
+    }
+
+    public int Chapter { get; }
+    public int Character { get; }
+    /// <summary>Game seconds after which the run ends as a timeout.</summary>
+    public float TimeLimit { get; set; }
+    /// <summary>Past the limit the bot walks into the crowd until the run ends, instead of stopping there.</summary>
+    public bool SurrenderAtLimit { get; set; }
+
+    public SteeringPolicy Steering { get; }
+    public RunTracker Tracker { get; }
+    public BotPhase Phase { get; private set; } = BotPhase.Menu;
+    public RunSummary? Summary { get; private set; }
+    /// <summary>Why the bot could not go on, when <see cref="Phase"/> is <see cref="BotPhase.Stuck"/>.</summary>
+    public string? StuckReason { get; private set; }
+    /// <summary>Set in the frame the bot pressed the chapter button, before the battle scene replaces the menu.</summary>
+    public event Action? ChapterChosen;
+    public event Action? BattleStarted;
+
+    public bool IsDone => Phase is BotPhase.Finished or BotPhase.Stuck;
+
+    public void BeforeStep(World world, float realDt)
+    {
+        bool pressing = mClicker.Busy;
+        mClicker.BeforeStep(world);
+        switch (Phase)
+        {
+            case BotPhase.Menu:
+                if (!pressing) ClickThroughMenu(world);
+                break;
+            case BotPhase.Battle:
+                Steer(world, realDt);
+                if (!pressing) AnswerChoices(world);
+                break;
+            default:
+                world.Input.SetAxes(0, 0);
+                break;
+        }
+    }
+
+    public void AfterStep(World world)
+    {
+        mPhaseFrames++;
+        switch (Phase)
+        {
+            case BotPhase.Menu:
+                if (InBattle(world)) EnterBattle();
+                else if (mPhaseFrames > MenuFrameLimit) GetStuck($"still in the menu after {MenuFrameLimit} frames: {MenuBlocker(world)}");
+                break;
+            case BotPhase.Battle:
+                WatchBattle();
+                break;
+        }
+    }
+
+    void ClickThroughMenu(World world)
+    {
+        var chapterButton = UiClicker.Find(world, "Cpt" + Chapter);
+        if (chapterButton != null)
+        {
+            if (!chapterButton.IsInteractable())
+            {
+                GetStuck($"chapter {Chapter} is locked in this save (unlockChapterLevel = {Global.UnlockChapterLevel.Value})");
+                return;
+            }
+            if (mClicker.TryClick(chapterButton)) ChapterChosen?.Invoke();
+            return;
+        }
+        if (!mHeroPicked)
+        {
+            mHeroPicked = mClicker.TryClick(UiClicker.Find(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem"));
+            return;
+        }
+        mClicker.TryClick(UiClicker.Find(world, "BtnStartGame"));
+    }
+
+    string MenuBlocker(World world)
+    {
+        if (UiClicker.Find(world, "Cpt" + Chapter) != null) return UiClicker.Explain(world, "Cpt" + Chapter);
+        if (!mHeroPicked) return UiClicker.Explain(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem");
+        return UiClicker.Explain(world, "BtnStartGame");
+    }
+
+    bool InBattle(World world) =>
+        world.ActiveSceneName == BattleScene.NameOf(Chapter) && Gloamreach.Player.Default != null && UIKit.GetPanel<UIGamePanel>() != null;
+
+    void EnterBattle()
+    {
+        Phase = BotPhase.Battle;
+        mPhaseFrames = 0;
+        mLastSeconds = Global.CurrentSeconds.Value;
+        Tracker.StartBattle();
+        BattleStarted?.Invoke();
+    }
+
+    void Steer(World world, float realDt)
+    {
+        if (!mView.Capture(world))
+        {
+            world.Input.SetAxes(0, 0);
+            return;
+        }
+        var axes = Steering.Steer(mView, realDt);
+        world.Input.SetAxes(axes.X, axes.Y);
+    }
+
+    /// <summary>A level-up window gets one of its options; a chest gets its get-all button, or an option if that is missing.</summary>
+    void AnswerChoices(World world)
+    {
+        var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
+        var chest = world.FindFirst<TreasuerChestPanel>();
+        if (chest != null && chest.GameObject.ActiveInHierarchy)
+        {
+            if (mClicker.TryClick(chest.BtnGetAll)) return;
+            if (ClickOption(chest.UpgradeRoot, upgrades)) return;
+        }
+        var levelUp = world.FindFirst<ExpUpgradePanel>();
+        if (levelUp != null && levelUp.GameObject.ActiveInHierarchy) ClickOption(levelUp.UpgradeRoot, upgrades);
+    }
+
+    /// <summary>Reads the offered lines off the visible option buttons (by the text a person reads) and clicks the chosen one.</summary>
+    bool ClickOption(RectTransform? root, ExpUpgradeSystem upgrades)
+    {
+        if (root == null) return false;
+        mOffered.Clear();
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (LineOf(children[i].GameObject, upgrades) is { } item) mOffered.Add(item);
+        var choice = mChooser.Choose(mOffered, upgrades);
+        if (choice == null) return false;
+        for (int i = 0; i < children.Count; i++)
+            if (LineOf(children[i].GameObject, upgrades) == choice)
+                return mClicker.TryClick(children[i].GameObject.GetComponent<Button>());
+        return false;
+    }
+
+    static ExpUpgradeItem? LineOf(GameObject option, ExpUpgradeSystem upgrades)
+    {
+        if (!option.ActiveInHierarchy || option.GetComponent<Button>() is not { } button || !UiClicker.CanPress(button)) return null;
+        var text = new UpgradeButtonView(option).Description?.Value;
+        if (string.IsNullOrEmpty(text)) return null;
+        foreach (var item in upgrades.Items)
+            if (item.Visible.Value && item.Description == text) return item;
+        return null;
+    }
+
+    void WatchBattle()
+    {
+        var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
+        Tracker.NoteUpgrades(upgrades);
+        if (UIKit.GetPanel<UIGamePassPanel>() is { IsShown: true }) { Finish(RunResult.Victory, upgrades); return; }
+        if (UIKit.GetPanel<UIGameoverPanel>() is { IsShown: true }) { Finish(RunResult.Defeat, upgrades); return; }
+        float seconds = Global.CurrentSeconds.Value;
+        if (seconds >= TimeLimit)
+        {
+            if (!SurrenderAtLimit) { Finish(RunResult.Timeout, upgrades); return; }
+            Steering.Surrender = true;
+        }
+        if (seconds > mLastSeconds) { mLastSeconds = seconds; mStallFrames = 0; }
+        else if (++mStallFrames > StallFrameLimit) GetStuck($"the battle clock stood at {seconds:0.0} s for {StallFrameLimit} frames (time scale {Time.TimeScale})");
+    }
+
+    /// <summary>Ends the run where it stands (the window was closed): a timeout unless it had ended already.</summary>
+    public RunSummary Stop()
+    {
+        if (Summary == null && Phase != BotPhase.Stuck) Finish(RunResult.Timeout, Global.Interface.GetService<ExpUpgradeSystem>());
+        return Summary ?? Tracker.Summarise(RunResult.Timeout, Chapter, Global.Interface.GetService<ExpUpgradeSystem>());
+    }
+
+    void Finish(RunResult result, ExpUpgradeSystem upgrades)
+    {
+        Tracker.StopBattle();
+        Summary = Tracker.Summarise(result, Chapter, upgrades);
+        Phase = BotPhase.Finished;
+    }
+
+    void GetStuck(string reason)
+    {
+        Tracker.StopBattle();
+        StuckReason = reason;
+        Phase = BotPhase.Stuck;
+    }
+
+    public void Dispose() => Tracker.Dispose();
+}

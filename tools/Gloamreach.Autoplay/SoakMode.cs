@@ -1,0 +1,124 @@
+using System.Globalization;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach.Autoplay;
+
+/// <summary>
+/// Plays the chapters back to back through the menu in one game for M minutes of battle time, flat out, and
+/// prints <c>soak minutes=M runs=R exceptions=E leaked_objects=O rss_mb_start=A rss_mb_end=B gen2_collections=G count_mismatches=C</c>.
+/// A run past its --seconds walks into the crowd until it is lost, since only an end panel leads back to the menu.
+/// Leaked objects are those born in a battle and still alive once the menu is back.
+/// </summary>
+public static class SoakMode
+{
+    /// <summary>Frames the way back to the menu may take.</summary>
+    const int ReturnFrameLimit = 600;
+
+    public static int Run(AutoplayOptions options, TextWriter output, TextWriter errors)
+    {
+        using var save = SaveFolder.Use(options.SaveDirectory);
+        HeadlessRun.ReportUnlock(output, GameContent.ChapterCount, save.UnlockChapter(GameContent.ChapterCount, options.Seed));
+        using var game = new HeadlessGame(options.Seed, save.Path);
+        var world = game.World;
+        var probe = EnemyCountProbe.Attach(world);
+        var stats = new SoakStats(options.Minutes);
+        float totalSeconds = options.Minutes * 60f;
+        float played = 0f;
+        int chapter = options.ChapterGiven ? options.Chapter : 1;
+        string? failure = null;
+
+        while (played < totalSeconds && failure == null)
+        {
+            using var bot = new AutoplayBot(chapter, options.Character, options.Seed + stats.Runs, options.TimeLimit) { SurrenderAtLimit = true };
+            bot.Steering.SetKnobs(options.Steering);
+            HashSet<GameObject>? bornBefore = null;
+            bot.ChapterChosen += () => bornBefore = new HashSet<GameObject>(world.Objects);
+            bot.BattleStarted += probe.Restart;
+            stats.Runs++;
+            bool outOfTime = false;
+            while (!bot.IsDone)
+            {
+                bot.BeforeStep(world, HeadlessGame.FrameSeconds);
+                game.Step();
+                bot.AfterStep(world);
+                if (bot.Phase == BotPhase.Battle && played + Global.CurrentSeconds.Value >= totalSeconds) { outOfTime = true; break; }
+            }
+            probe.Watching = false;
+            if (bot.Phase == BotPhase.Stuck) { failure = "run " + stats.Runs + ": " + bot.StuckReason; break; }
+            played += Global.CurrentSeconds.Value;
+            if (bot.Summary != null) output.WriteLine(bot.Summary);
+            if (outOfTime) break;
+            var bornInBattle = new HashSet<GameObject>(world.Objects);
+            if (bornBefore != null) bornInBattle.ExceptWith(bornBefore);
+            failure = ReturnToMenu(game);
+            stats.Leaked += CountAlive(world, bornInBattle);
+            chapter = chapter % GameContent.ChapterCount + 1;
+        }
+
+        stats.Finish(game.Host.ExceptionCount, probe.Mismatches);
+        output.WriteLine(stats);
+        if (probe.FirstMismatch != null) errors.WriteLine("autoplay: first enemy count mismatch " + probe.FirstMismatch);
+        foreach (var line in game.Host.Errors) errors.WriteLine("autoplay logged error: " + line);
+        if (failure != null)
+        {
+            errors.WriteLine("autoplay stuck: " + failure);
+            return ExitCodes.Stuck;
+        }
+        if (stats.Exceptions > 0) return ExitCodes.Exceptions;
+        return stats.Failed ? ExitCodes.Stuck : ExitCodes.Completed;
+    }
+
+    /// <summary>Clicks the end panel's way back and waits for the menu; the reason when it doesn't come.</summary>
+    static string? ReturnToMenu(HeadlessGame game)
+    {
+        var world = game.World;
+        var clicker = new UiClicker();
+        for (int frame = 0; frame < ReturnFrameLimit; frame++)
+        {
+            if (world.ActiveSceneName == GameContent.MenuScene && UIKit.GetPanel<UIGameStartPanel>() is { IsShown: true } && !clicker.Busy)
+                return null;
+            bool pressing = clicker.Busy;
+            clicker.BeforeStep(world);
+            if (!pressing && world.ActiveSceneName != GameContent.MenuScene) clicker.TryClick(UiClicker.Find(world, "BtnBackToStart"));
+            game.Step();
+        }
+        return $"no way back to the menu after {ReturnFrameLimit} frames: {UiClicker.Explain(world, "BtnBackToStart")}";
+    }
+
+    static int CountAlive(World world, HashSet<GameObject> bornInBattle)
+    {
+        int alive = 0;
+        foreach (var obj in world.Objects)
+            if (bornInBattle.Contains(obj)) alive++;
+        return alive;
+    }
+}
+
+/// <summary>The figures of a soak, printed as its one line.</summary>
+public sealed class SoakStats(float minutes)
+{
+    readonly long mRssStart = Environment.WorkingSet;
+    readonly int mGen2Start = GC.CollectionCount(2);
+    long mRssEnd;
+    int mGen2;
+
+    public float Minutes { get; } = minutes;
+    public int Runs { get; set; }
+    public int Leaked { get; set; }
+    public int Exceptions { get; private set; }
+    public int CountMismatches { get; private set; }
+    public bool Failed => Exceptions > 0 || Leaked > 0 || CountMismatches > 0;
+
+    public void Finish(int exceptions, int mismatches)
+    {
+        Exceptions = exceptions;
+        CountMismatches = mismatches;
+        mRssEnd = Environment.WorkingSet;
+        mGen2 = GC.CollectionCount(2) - mGen2Start;
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"soak minutes={Minutes:0.##} runs={Runs} exceptions={Exceptions} leaked_objects={Leaked} rss_mb_start={mRssStart / (1024 * 1024)} rss_mb_end={mRssEnd / (1024 * 1024)} gen2_collections={mGen2} count_mismatches={CountMismatches}");
+}

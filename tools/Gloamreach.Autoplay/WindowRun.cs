@@ -1,0 +1,91 @@
+using Gloamreach.Desktop;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach.Autoplay;
+
+/// <summary>
+/// The bot in the desktop window: the game starts as the executable starts it, the bot feeds its input in the
+/// host's before-step hook (the keyboard still reaches the game too) and watches after each drawn frame. The
+/// screenshot is the last frame, or the first frame at --screenshot-at game seconds.
+/// </summary>
+public static class WindowRun
+{
+    public static int Play(AutoplayOptions options, TextWriter output, TextWriter errors)
+    {
+        using var save = SaveFolder.Use(options.SaveDirectory);
+        HeadlessRun.ReportUnlock(output, options.Chapter, save.UnlockChapter(options.Chapter, options.Seed));
+        // The look at the save booted a headless game; the window's game starts from a clean slate.
+        Global.ResetForTests();
+        FrameworkHost.ResetStatics();
+
+        var loggedErrors = new List<string>();
+        using var listener = Log.AddListener((level, message) => { if (level == LogLevel.Error) loggedErrors.Add(message); });
+        DesktopHost host;
+        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true }); }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine("autoplay: " + e.Message);
+            return ExitCodes.WindowFailed;
+        }
+
+        RunSummary summary;
+        string? stuck;
+        using (host)
+        {
+            var world = new World();
+            int exceptionBaseline = Log.ExceptionCount;
+            GameRandom.Seed(options.Seed);
+            if (!GameLauncher.Boot(world, host.Audio, save.Path))
+            {
+                errors.WriteLine("autoplay: the game could not start (see the log above)");
+                return ExitCodes.WindowFailed;
+            }
+            output.WriteLine(HeadlessRun.StartLine(options, Global.Coin.Value, options.SaveDirectory == null ? "temporary" : save.Path));
+            using var bot = new AutoplayBot(options.Chapter, options.Character, options.Seed, options.TimeLimit, exceptionBaseline);
+            bot.Steering.SetKnobs(options.Steering);
+            var camera = new WindowCamera(host, bot, options.ScreenshotPath, options.ScreenshotAt, output);
+            host.LiveEnemyCount = () => EnemyGenerator.EnemyCount.Value;
+            host.BeforeStep = w => bot.BeforeStep(w, w.Time.UnscaledDeltaTime > 0f ? w.Time.UnscaledDeltaTime : HeadlessGame.FrameSeconds);
+            host.AfterFrame = w =>
+            {
+                bot.AfterStep(w);
+                if (camera.AfterFrame(w)) w.Quit();
+            };
+            host.Run(world);
+            summary = bot.Stop();
+            stuck = bot.StuckReason;
+            GameLauncher.Shutdown();
+        }
+        var report = new RunReport(stuck == null ? summary : null, stuck, loggedErrors, 0, TimeSpan.Zero);
+        if (stuck != null) output.WriteLine(summary);
+        return HeadlessRun.Conclude(report, output, errors);
+    }
+}
+
+/// <summary>Decides when the window's screenshot is taken and when the window may close after the run has ended.</summary>
+sealed class WindowCamera(DesktopHost host, AutoplayBot bot, string? path, float? atSeconds, TextWriter output)
+{
+    bool mTaken;
+    bool mCaptureFrameDrawn;
+
+    /// <summary>True once the run is over and any screenshot is on disk.</summary>
+    public bool AfterFrame(World world)
+    {
+        if (mTaken)
+        {
+            // The host writes the file while drawing the frame after the request.
+            if (!mCaptureFrameDrawn) { mCaptureFrameDrawn = true; return false; }
+            return bot.IsDone;
+        }
+        if (path == null) return bot.IsDone;
+        bool due = atSeconds is float at && bot.Phase != BotPhase.Menu && Global.CurrentSeconds.Value >= at;
+        if (!due && !bot.IsDone) return false;
+        if (!due && atSeconds != null) output.WriteLine($"autoplay: the run ended before {atSeconds:0.#} s; the screenshot shows its last frame");
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        host.Screenshot(full);
+        mTaken = true;
+        return false;
+    }
+}
