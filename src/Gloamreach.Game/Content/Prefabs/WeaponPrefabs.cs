@@ -44,12 +44,15 @@ public static class WeaponPrefabs
         root.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         var body = PrefabKit.AddBody(root, BodyType.Dynamic);
         body.FixedRotation = false;
-        var solid = PrefabKit.AddCircle(root, 0.4f, PhysicsLayers.BallBody, trigger: false);
+        var solid = PrefabKit.AddCircle(root, 0.55f, PhysicsLayers.BallBody, trigger: false);
         solid.Bounciness = 1f;
-        PrefabKit.AddSprite(root, GameArt.WorldSprite("ball"), PrefabKit.WeaponOrder);
+        // Drawn at twice the sprite's size, so the ball reads at a glance; the super form scales the root to 1.
+        var picture = PrefabKit.Child(root, "Sprite");
+        picture.Transform.LocalScale = new Vector3(2f, 2f, 1);
+        PrefabKit.AddSprite(picture, GameArt.WorldSprite("ball"), PrefabKit.WeaponOrder);
         var hurt = PrefabKit.Child(root, "HurtBox");
         var ball = root.AddComponent<Ball>();
-        ball.HurtBox = PrefabKit.AddCircle(hurt, 0.5f, PhysicsLayers.Ability, trigger: true);
+        ball.HurtBox = PrefabKit.AddCircle(hurt, 0.65f, PhysicsLayers.Ability, trigger: true);
         ball.Body = body;
         return root;
     });
