@@ -111,6 +111,8 @@ public class UIGamePanel : UIPanel
         var generator = mEnemyGenerator;
         if (generator == null || generator.IsDestroyed) return;
         if (!generator.LastWave || generator.CurrentWave != null || EnemyGenerator.EnemyCount.Value > 0) return;
+        // A fallen hero has lost, even once the way back to the menu has cleared the enemy count.
+        if (Player.Default == null) return;
         Time.TimeScale = 0;
         CloseSelf();
         UIKit.OpenPanel<UIGamePassPanel>();
