@@ -77,6 +77,27 @@ public class PickupTests
         Assert.Equal(at, coin.Transform.Position);
     }
 
+    [Fact]
+    public void A_pickup_that_left_the_screen_takes_part_in_no_contact_until_it_is_back_on_screen()
+    {
+        using var arena = Arena.Open().Settle();
+        var coin = arena.Spawn("Coin", new Vector2(5, 0)).GetComponent<Coin>()!;
+        arena.Step();
+        Assert.True(coin.InScreen);
+        coin.Transform.Position = new Vector3(20, 0, 0);
+        arena.Step();
+        Assert.False(coin.InScreen);
+        Assert.False(coin.Trigger!.Enabled);
+
+        Global.CollectableArea.Value = 25f; // the area now covers the coin
+        arena.Step(10);
+        Assert.False(coin.FlyingToPlayer);
+
+        coin.Transform.Position = new Vector3(10, 0, 0);
+        Assert.True(arena.Host.StepUntil(() => coin.FlyingToPlayer, 5));
+        Assert.True(coin.InScreen);
+    }
+
     /// <summary>Counts attached pickups in its frame step, which runs after the physics step that collects the magnet.</summary>
     sealed class GatherProbe : Component
     {

@@ -104,6 +104,25 @@ public class TreasureChestPanelTests
     }
 
     [Fact]
+    public void A_line_fused_by_the_chest_is_no_longer_on_offer_below_the_message()
+    {
+        using var arena = Battle();
+        foreach (var item in Upgrades.Items.Where(item => item.Key != "simple_sword"))
+            while (!item.UpgradeFinish) item.Upgrade();
+        Take("simple_sword", 7);
+        Global.SuperKnife.Value = Global.SuperRotateSword.Value = Global.SuperBasketBall.Value = true; // fused before
+
+        OpenChest(arena); // the roll offers the sword, the only unfinished line, and the fusion finishes it
+
+        Assert.True(Global.SuperSword.Value);
+        Assert.Empty(HudTests.Offered(Panel));
+        arena.Tap(Panel.BtnGetAll!);
+        Assert.Equal(10, Line("simple_sword").CurrentLevel.Value);
+        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Get_all_takes_one_level_of_every_offered_line_and_resumes()
     {
         using var arena = Battle();

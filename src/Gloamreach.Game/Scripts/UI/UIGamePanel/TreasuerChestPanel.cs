@@ -56,6 +56,8 @@ public class TreasuerChestPanel : Component
         while (!item.UpgradeFinish) item.Upgrade();
         var flag = upgrades.PairedProperties[item.Key];
         if (flag != null) flag.Value = true;
+        // The roll came first and may have offered this line; finished now, taking it again would pass its top level.
+        item.Visible.Value = false;
     }
 
     void CreateButtons(ExpUpgradeSystem upgrades)
