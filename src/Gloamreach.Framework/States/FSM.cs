@@ -2,14 +2,14 @@ namespace Gloamreach.Framework;
 
 /// <summary>
 /// A state machine over an enum. The frame counter is 0 when the first state starts, 1 after every change (set
-/// before the new state's enter step) and grows by one after each frame step of the state whose step ran; a
-/// change made inside a frame step leaves the new state at 1, so it counts its own frame steps from 1.
+/// before the new state's enter step) and grows by one after each frame step. A change made inside a frame step
+/// is counted by that step too, so the new state sees 2 in its first own step: a frame step that changes state at
+/// counter ≥ N leaves a state that was entered from a frame step after N − 1 steps, one entered elsewhere after N.
 /// </summary>
 public sealed class FSM<TState> where TState : struct, Enum
 {
     readonly Dictionary<TState, FsmState> mStates = new();
     FsmState? mCurrent;
-    int mChangeSerial;
 
     public TState CurrentStateId { get; private set; }
     public TState PreviousStateId { get; private set; }
@@ -44,16 +44,14 @@ public sealed class FSM<TState> where TState : struct, Enum
     public void Update()
     {
         if (mCurrent == null) return;
-        int serial = mChangeSerial;
         mCurrent.RunUpdate();
-        if (serial == mChangeSerial) FrameCountOfCurrentState++;
+        FrameCountOfCurrentState++;
     }
 
     public void FixedUpdate() => mCurrent?.RunFixedUpdate();
 
     void Enter(TState id, int frameCount)
     {
-        mChangeSerial++;
         CurrentStateId = id;
         mCurrent = State(id);
         FrameCountOfCurrentState = frameCount;

@@ -5,7 +5,7 @@ public sealed class FsmTests
     enum Phase { Wait, Run, Rest }
 
     [Fact]
-    public void Frame_counter_starts_at_0_for_the_first_state_and_at_1_after_each_change()
+    public void Frame_counter_starts_at_0_and_a_change_inside_a_frame_step_is_counted_by_that_step()
     {
         const int WaitFrames = 3, RunFrames = 180;
         var fsm = new FSM<Phase>();
@@ -23,14 +23,15 @@ public sealed class FsmTests
         fsm.State(Phase.Rest).OnUpdate(() => seen[Phase.Rest].Add(fsm.FrameCountOfCurrentState));
 
         fsm.StartState(Phase.Wait);
-        for (int i = 0; i < WaitFrames + 1 + RunFrames + 2; i++) fsm.Update();
+        for (int i = 0; i < WaitFrames + 1 + RunFrames - 1 + 2; i++) fsm.Update();
 
         Assert.Equal(Enumerable.Range(0, WaitFrames + 1), seen[Phase.Wait]);
-        Assert.Equal(Enumerable.Range(1, RunFrames), seen[Phase.Run]); // exactly 180 frame steps
-        Assert.Equal([1, 2], seen[Phase.Rest]);
+        // Entered from a frame step, Run first sees 2 and so runs 179 steps, from 2 to 180.
+        Assert.Equal(Enumerable.Range(2, RunFrames - 1), seen[Phase.Run]);
+        Assert.Equal([2, 3], seen[Phase.Rest]);
         Assert.Equal(Phase.Rest, fsm.CurrentStateId);
         Assert.Equal(Phase.Run, fsm.PreviousStateId);
-        Assert.Equal(3, fsm.FrameCountOfCurrentState);
+        Assert.Equal(4, fsm.FrameCountOfCurrentState);
     }
 
     [Fact]

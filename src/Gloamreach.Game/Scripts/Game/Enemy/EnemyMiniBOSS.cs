@@ -39,10 +39,10 @@ public class EnemyMiniBOSS : Component, IEnemy
             .OnUpdate(Blink);
         FSM.State(States.Dash)
             .OnEnter(() => SetVelocity(DirectionToPlayer(out _) * DashSpeed))
-            .OnUpdate(() => { if (FramesSinceFrameStepChange >= DashFrames) FSM.ChangeState(States.Wait); });
+            .OnUpdate(() => { if (FSM.FrameCountOfCurrentState >= DashFrames) FSM.ChangeState(States.Wait); });
         FSM.State(States.Wait)
             .OnEnter(() => SetVelocity(Vector2.Zero))
-            .OnUpdate(() => { if (FramesSinceFrameStepChange >= WaitFrames) FSM.ChangeState(States.FlowingPlayer); });
+            .OnUpdate(() => { if (FSM.FrameCountOfCurrentState >= WaitFrames) FSM.ChangeState(States.FlowingPlayer); });
         FSM.StartState(States.FlowingPlayer);
     }
 
@@ -93,14 +93,6 @@ public class EnemyMiniBOSS : Component, IEnemy
         }
         if (FSM.FrameCountOfCurrentState >= WarningFrames) FSM.ChangeState(States.Dash);
     }
-
-    /// <summary>
-    /// The counter of a state that a frame step entered, with the frame it began in counted, as the dash and the
-    /// wait are timed: the machine raises its counter after a frame step only when that step changed nothing, so
-    /// such a state reads 1 in its first own step where its timing expects 2. The warning begins in a physics step
-    /// and reads the machine's counter as it is.
-    /// </summary>
-    int FramesSinceFrameStepChange => FSM.FrameCountOfCurrentState + 1;
 
     Vector2 DirectionToPlayer(out float distance)
     {
