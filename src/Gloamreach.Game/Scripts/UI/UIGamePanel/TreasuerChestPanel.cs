@@ -40,22 +40,14 @@ public class TreasuerChestPanel : Component
     {
         mCandidates.Clear();
         foreach (var item in upgrades.Items)
-        {
-            if (item.CurrentLevel.Value < 7 || !item.IsWeapon) continue;
-            if (!upgrades.Pairs.TryGetValue(item.Key, out var partnerKey)) continue;
-            if (!upgrades.Dictionary.TryGetValue(partnerKey, out var partner) || partner.CurrentLevel.Value < 1) continue;
-            if (!upgrades.PairedProperties.TryGetValue(item.Key, out var flag) || flag == null || flag.Value) continue;
-            mCandidates.Add(item);
-        }
+            if (upgrades.IsReadyToPair(item)) mCandidates.Add(item);
         return mCandidates.Count == 0 ? null : mCandidates[GameRandom.Range(0, mCandidates.Count)];
     }
 
     void Fuse(ExpUpgradeItem item, ExpUpgradeSystem upgrades)
     {
         if (Content != null) Content.Value = "恭喜合成获得\n<b>" + item.PairedName + "</b>\n" + item.PairedDescription;
-        while (!item.UpgradeFinish) item.Upgrade();
-        var flag = upgrades.PairedProperties[item.Key];
-        if (flag != null) flag.Value = true;
+        upgrades.Pair(item);
         // The roll came first and may have offered this line; finished now, taking it again would pass its top level.
         item.Visible.Value = false;
     }
