@@ -70,7 +70,7 @@ public class Signal
     {
         Action<bool> wrapper = _ => handler();
         mWrappers[handler] = wrapper;
-        return mInner.Register(wrapper);
+        return new Registration(this, handler, wrapper, mInner.Register(wrapper));
     }
 
     public void Unregister(Action handler)
@@ -81,4 +81,18 @@ public class Signal
     public void Raise() => mInner.Raise(false);
 
     public void Clear() { mInner.Clear(); mWrappers.Clear(); }
+
+    /// <summary>Forgets the wrapper too: the map would otherwise keep every handler (and its object) ever registered.</summary>
+    sealed class Registration(Signal owner, Action handler, Action<bool> wrapper, IDisposable inner) : IDisposable
+    {
+        Signal? mOwner = owner;
+
+        public void Dispose()
+        {
+            if (mOwner == null) return;
+            inner.Dispose();
+            if (mOwner.mWrappers.TryGetValue(handler, out var current) && current == wrapper) mOwner.mWrappers.Remove(handler);
+            mOwner = null;
+        }
+    }
 }

@@ -98,7 +98,8 @@ public sealed partial class World
     /// <summary>Recomputes the active-in-hierarchy state of an object and its subtree after SetActive or re-parenting.</summary>
     internal void RefreshActivation(GameObject obj)
     {
-        if (obj.mUnderConstruction) return;
+        // A destroyed object is unparented on its way out; that must not make it live (and tagged) again.
+        if (obj.mUnderConstruction || obj.IsDestroyed) return;
         bool now = obj.ComputeActiveInHierarchy();
         if (now == obj.mActiveInHierarchy) return;
         obj.mActiveInHierarchy = now;
