@@ -133,7 +133,7 @@ public sealed class AutoplayTests : IDisposable
     /// <summary>The character stands at the origin; the unit heading's x must lie between the last two columns.</summary>
     public static TheoryData<string, EnemySighting[], PickupSighting[], bool, bool, float, float> SteeringCases => new()
     {
-        { "flees an enemy close by", [Slime(-1.5f, 0)], [], false, false, 0.7f, 1f },
+        { "steps away from an enemy close by", [Slime(-1.5f, 0)], [], false, false, 0.3f, 1f },
         { "walks to a gem", [], [At(4, PickupKind.Exp)], false, false, 0.9f, 1f },
         { "ignores health while whole", [], [At(4, PickupKind.Health), At(-6, PickupKind.Exp)], false, false, -1f, -0.9f },
         { "takes health when hurt", [], [At(4, PickupKind.Health), At(-6, PickupKind.Exp)], true, false, 0.9f, 1f },

@@ -23,6 +23,7 @@ public sealed class AutoplayBot : IDisposable
     readonly BattleView mView = new();
     readonly UpgradeChooser mChooser;
     readonly List<ExpUpgradeItem> mOffered = new();
+    readonly string mBattleScene;
     bool mHeroPicked;
     int mPhaseFrames;
     int mStallFrames;
@@ -33,6 +34,7 @@ public sealed class AutoplayBot : IDisposable
     {
         Tracker = new RunTracker(exceptionBaseline);
         Chapter = chapter;
+        mBattleScene = BattleScene.NameOf(chapter);
         Character = character;
         TimeLimit = timeLimit;
         Steering = new SteeringPolicy(seed);
@@ -121,7 +123,7 @@ public sealed class AutoplayBot : IDisposable
     }
 
     bool InBattle(World world) =>
-        world.ActiveSceneName == BattleScene.NameOf(Chapter) && Gloamreach.Player.Default != null && UIKit.GetPanel<UIGamePanel>() != null;
+        world.ActiveSceneName == mBattleScene && Gloamreach.Player.Default != null && UIKit.GetPanel<UIGamePanel>() != null;
 
     void EnterBattle()
     {

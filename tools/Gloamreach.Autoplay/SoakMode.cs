@@ -6,7 +6,7 @@ namespace Gloamreach.Autoplay;
 
 /// <summary>
 /// Plays the chapters back to back through the menu in one game for M minutes of battle time, flat out, and
-/// prints <c>soak minutes=M runs=R exceptions=E leaked_objects=O rss_mb_start=A rss_mb_end=B gen2_collections=G count_mismatches=C</c>.
+/// prints <c>soak minutes=M runs=R exceptions=E leaked_objects=O rss_mb_start=A rss_mb_end=B gen2_collections=G count_mismatches=C rss_mb_first_run=F heap_mb_first_run=H heap_mb_end=K</c>.
 /// A run past its --seconds walks into the crowd until it is lost, since only an end panel leads back to the menu.
 /// Leaked objects are those born in a battle and still alive once the menu is back.
 /// </summary>
@@ -53,6 +53,7 @@ public static class SoakMode
             if (bornBefore != null) bornInBattle.ExceptWith(bornBefore);
             failure = ReturnToMenu(game);
             stats.Leaked += CountAlive(world, bornInBattle);
+            if (stats.Runs == 1) stats.NoteFirstRunOver();
             chapter = chapter % GameContent.ChapterCount + 1;
         }
 
@@ -100,7 +101,7 @@ public sealed class SoakStats(float minutes)
 {
     readonly long mRssStart = Environment.WorkingSet;
     readonly int mGen2Start = GC.CollectionCount(2);
-    long mRssEnd;
+    long mRssEnd, mRssFirstRun, mHeapFirstRun, mHeapEnd;
     int mGen2;
 
     public float Minutes { get; } = minutes;
@@ -110,15 +111,29 @@ public sealed class SoakStats(float minutes)
     public int CountMismatches { get; private set; }
     public bool Failed => Exceptions > 0 || Leaked > 0 || CountMismatches > 0;
 
+    /// <summary>
+    /// Memory once the first battle is over and the menu is back: the baseline a leak grows from, since the first
+    /// battle loads what every later one reuses. The heap is measured after a full collection, so it counts only
+    /// what is still referenced.
+    /// </summary>
+    public void NoteFirstRunOver()
+    {
+        mHeapFirstRun = GC.GetTotalMemory(forceFullCollection: true);
+        mRssFirstRun = Environment.WorkingSet;
+    }
+
     public void Finish(int exceptions, int mismatches)
     {
         Exceptions = exceptions;
         CountMismatches = mismatches;
-        mRssEnd = Environment.WorkingSet;
         mGen2 = GC.CollectionCount(2) - mGen2Start;
+        mHeapEnd = GC.GetTotalMemory(forceFullCollection: true);
+        mRssEnd = Environment.WorkingSet;
     }
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture,
-            $"soak minutes={Minutes:0.##} runs={Runs} exceptions={Exceptions} leaked_objects={Leaked} rss_mb_start={mRssStart / (1024 * 1024)} rss_mb_end={mRssEnd / (1024 * 1024)} gen2_collections={mGen2} count_mismatches={CountMismatches}");
+            $"soak minutes={Minutes:0.##} runs={Runs} exceptions={Exceptions} leaked_objects={Leaked} rss_mb_start={mRssStart / (1024 * 1024)} rss_mb_end={mRssEnd / (1024 * 1024)} gen2_collections={mGen2} count_mismatches={CountMismatches} rss_mb_first_run={mRssFirstRun / (1024 * 1024)} heap_mb_first_run={Mb(mHeapFirstRun):0.0} heap_mb_end={Mb(mHeapEnd):0.0}");
+
+    static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
 }

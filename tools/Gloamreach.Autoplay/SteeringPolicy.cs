@@ -30,7 +30,7 @@ public sealed class SteeringPolicy
     public float DodgeRange = 22f;
     /// <summary>How strongly the crowd counts, against a pickup's pull of 1.</summary>
     public float RepelGain = 3f;
-    public float AheadPenalty = 8f;
+    public float AheadPenalty = 10f;
     /// <summary>What walking straight away from a repelling enemy earns: little, so that the pulls choose among the safe headings.</summary>
     public float AwayReward = 0.1f;
     /// <summary>How much the crowd's push weakens the pull of pickups, so the bot does not walk through a crowd for a gem.</summary>
@@ -38,17 +38,13 @@ public sealed class SteeringPolicy
     public float PickupRange = 22f;
     /// <summary>How near the bot walks up to an enemy when nothing else calls: within the short sword's reach.</summary>
     public float HuntDistance = 2.6f;
-    public float HuntGain = 0.6f;
-    /// <summary>With enemies around and nothing to pick up, the bot circles the crowd at this distance from its middle.</summary>
-    public float OrbitRadius = 4f;
-    public float OrbitRange = 10f;
-    public float OrbitGain = 0.22f;
+    public float HuntGain = 0.37f;
     public float RoamGain = 0.35f;
     public float RoamSeconds = 3f;
     /// <summary>A bonus for keeping the current heading, since every turn costs the character speed.</summary>
     public float Inertia = 0.08f;
     /// <summary>Seconds the smoothed heading takes to follow about two thirds of a change.</summary>
-    public float SmoothingSeconds = 0.1f;
+    public float SmoothingSeconds = 0.12f;
     /// <summary>When set the bot walks into the crowd instead: how a soak run ends a battle it would otherwise not lose.</summary>
     public bool Surrender;
 
@@ -97,7 +93,6 @@ public sealed class SteeringPolicy
     {
         float crowd = GatherRepellers(view);
         var pull = PickupPull(view) / (1f + crowd * Caution);
-        if (pull == Vector2.Zero && OrbitGain > 0f) pull = Orbit(view);
         if (pull == Vector2.Zero) pull = Hunt(view);
         if (pull == Vector2.Zero) pull = Roam(dt);
         pull += Dodge(view);
@@ -201,32 +196,6 @@ public sealed class SteeringPolicy
             dodge += side * DodgeGain;
         }
         return dodge;
-    }
-
-    /// <summary>
-    /// Round the middle of the near crowd, always the same way round: the chasers cut inside the circle, so what
-    /// the weapons kill behind the character lies on its path for the next lap.
-    /// </summary>
-    Vector2 Orbit(BattleView view)
-    {
-        var sum = Vector2.Zero;
-        int count = 0;
-        float rangeSquared = OrbitRange * OrbitRange;
-        for (int i = 0; i < view.Enemies.Count; i++)
-        {
-            var position = view.Enemies[i].Position;
-            if (Vector2.DistanceSquared(position, view.PlayerPosition) >= rangeSquared) continue;
-            sum += position;
-            count++;
-        }
-        if (count == 0) return Vector2.Zero;
-        var towards = sum / count - view.PlayerPosition;
-        float distance = towards.Length();
-        if (distance < 0.001f) return Vector2.Zero;
-        towards /= distance;
-        var around = new Vector2(-towards.Y, towards.X);
-        float inwards = Math.Clamp((distance - OrbitRadius) / OrbitRadius, -1f, 1f);
-        return Vector2.Normalize(around + towards * inwards) * OrbitGain;
     }
 
     Vector2 Hunt(BattleView view)
