@@ -6,7 +6,7 @@ namespace Gloamreach.Autoplay;
 
 /// <summary>
 /// Plays the chapters back to back through the menu in one game for M minutes of battle time, flat out, and
-/// prints <c>soak minutes=M runs=R exceptions=E leaked_objects=O rss_mb_start=A rss_mb_end=B gen2_collections=G count_mismatches=C rss_mb_first_run=F heap_mb_first_run=H heap_mb_end=K</c>.
+/// prints <c>soak minutes=M runs=R exceptions=E leaked_objects=O rss_mb_start=A rss_mb_end=B gen2_collections=G count_mismatches=C rss_mb_first_run=F heap_mb_first_run=H heap_mb_last_run=L</c>.
 /// A run past its --seconds walks into the crowd until it is lost, since only an end panel leads back to the menu.
 /// Leaked objects are those born in a battle and still alive once the menu is back.
 /// </summary>
@@ -53,7 +53,9 @@ public static class SoakMode
             if (bornBefore != null) bornInBattle.ExceptWith(bornBefore);
             failure = ReturnToMenu(game);
             stats.Leaked += CountAlive(world, bornInBattle);
-            if (stats.Runs == 1) stats.NoteFirstRunOver();
+            // The headless sound backend records every sound for tests; over a soak that record would only grow.
+            game.Host.Audio.PlayedSounds.Clear();
+            if (failure == null) stats.NoteBackAtMenu();
             chapter = chapter % GameContent.ChapterCount + 1;
         }
 
@@ -101,8 +103,9 @@ public sealed class SoakStats(float minutes)
 {
     readonly long mRssStart = Environment.WorkingSet;
     readonly int mGen2Start = GC.CollectionCount(2);
-    long mRssEnd, mRssFirstRun, mHeapFirstRun, mHeapEnd;
+    long mRssEnd, mRssFirstRun, mHeapFirstRun, mHeapLastRun;
     int mGen2;
+    int mForcedGen2;
 
     public float Minutes { get; } = minutes;
     public int Runs { get; set; }
@@ -112,13 +115,18 @@ public sealed class SoakStats(float minutes)
     public bool Failed => Exceptions > 0 || Leaked > 0 || CountMismatches > 0;
 
     /// <summary>
-    /// Memory once the first battle is over and the menu is back: the baseline a leak grows from, since the first
-    /// battle loads what every later one reuses. The heap is measured after a full collection, so it counts only
-    /// what is still referenced.
+    /// Memory each time a battle is over and the menu is back, so no battle is alive in the figure; the first is the
+    /// baseline a leak grows from, since the first battle loads what every later one reuses. The heap is measured
+    /// after a full collection, so it counts only what is still referenced.
     /// </summary>
-    public void NoteFirstRunOver()
+    public void NoteBackAtMenu()
     {
-        mHeapFirstRun = GC.GetTotalMemory(forceFullCollection: true);
+        int before = GC.CollectionCount(2);
+        mHeapLastRun = GC.GetTotalMemory(forceFullCollection: true);
+        // The measuring collection is ours, not the game's.
+        mForcedGen2 += GC.CollectionCount(2) - before;
+        if (mRssFirstRun != 0) return;
+        mHeapFirstRun = mHeapLastRun;
         mRssFirstRun = Environment.WorkingSet;
     }
 
@@ -126,14 +134,13 @@ public sealed class SoakStats(float minutes)
     {
         Exceptions = exceptions;
         CountMismatches = mismatches;
-        mGen2 = GC.CollectionCount(2) - mGen2Start;
-        mHeapEnd = GC.GetTotalMemory(forceFullCollection: true);
+        mGen2 = GC.CollectionCount(2) - mGen2Start - mForcedGen2;
         mRssEnd = Environment.WorkingSet;
     }
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture,
-            $"soak minutes={Minutes:0.##} runs={Runs} exceptions={Exceptions} leaked_objects={Leaked} rss_mb_start={mRssStart / (1024 * 1024)} rss_mb_end={mRssEnd / (1024 * 1024)} gen2_collections={mGen2} count_mismatches={CountMismatches} rss_mb_first_run={mRssFirstRun / (1024 * 1024)} heap_mb_first_run={Mb(mHeapFirstRun):0.0} heap_mb_end={Mb(mHeapEnd):0.0}");
+            $"soak minutes={Minutes:0.##} runs={Runs} exceptions={Exceptions} leaked_objects={Leaked} rss_mb_start={mRssStart / (1024 * 1024)} rss_mb_end={mRssEnd / (1024 * 1024)} gen2_collections={mGen2} count_mismatches={CountMismatches} rss_mb_first_run={mRssFirstRun / (1024 * 1024)} heap_mb_first_run={Mb(mHeapFirstRun):0.00} heap_mb_last_run={Mb(mHeapLastRun):0.00}");
 
     static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
 }
