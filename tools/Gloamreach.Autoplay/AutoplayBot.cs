@@ -85,7 +85,8 @@ public sealed class AutoplayBot : IDisposable
         switch (Phase)
         {
             case BotPhase.Menu:
-                if (InBattle(world)) EnterBattle();
+                if (InBattle(world) && Global.CurrentPlayerID.Value != Character) GetStuck($"the battle began with hero {Global.CurrentPlayerID.Value}, not the hero {Character} the bot clicked");
+                else if (InBattle(world)) EnterBattle();
                 else if (mPhaseFrames > MenuFrameLimit) GetStuck($"still in the menu after {MenuFrameLimit} frames: {MenuBlocker(world)}");
                 break;
             case BotPhase.Battle:

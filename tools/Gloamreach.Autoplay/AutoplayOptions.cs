@@ -51,9 +51,11 @@ public sealed record AutoplayOptions
           --window             play in the desktop window instead of headless
           --screenshot PATH    with --window: save the last frame as a PNG
           --screenshot-at S    take the screenshot at this game second (the run ends there unless --seconds is given)
-          --balance            play every seed of --seeds and print one line per chapter
+          --balance            play every seed of --seeds on every chapter (or --chapter) and print one line per
+                               chapter; without --seconds a run may last its chapter's waves and two minutes more
           --seeds A-B          seed range of --balance (default 1-5)
-          --soak               play chapters back to back through the menu
+          --soak               play chapters back to back through the menu; a run past --seconds walks into the
+                               crowd, since only an end panel leads back to the menu
           --minutes M          game minutes of --soak (default 10)
           --trace              print the state of the battle every ten game seconds
           --steer K=V,...      change steering knobs (public fields of SteeringPolicy), e.g. RepelGain=2,Caution=1
