@@ -4,8 +4,8 @@ using Gloamreach.Engine;
 namespace Gloamreach.Desktop.Tests;
 
 /// <summary>
-/// The autoplay bot (built next to the tests) as a separate process playing the real game headless, with its
-/// log at debug level so every committed save write shows on standard error as it happens.
+/// The autoplay bot (built next to the tests) as a separate process playing the real game headless, by default with
+/// its log at debug level so every committed save write shows on standard error as it happens.
 /// </summary>
 public sealed class AutoplayProcess : IDisposable
 {
@@ -14,7 +14,9 @@ public sealed class AutoplayProcess : IDisposable
     readonly List<string> mErrors = new();
     readonly TaskCompletionSource mOutputClosed = new(), mErrorsClosed = new();
 
-    public AutoplayProcess(params string[] args)
+    public AutoplayProcess(params string[] args) : this(LogLevel.Debug, args) { }
+
+    public AutoplayProcess(LogLevel logLevel, params string[] args)
     {
         string tool = Path.Combine(AppContext.BaseDirectory, "Gloamreach.Autoplay.dll");
         if (!File.Exists(tool)) throw new FileNotFoundException("the autoplay tool was not built next to the tests", tool);
@@ -27,7 +29,7 @@ public sealed class AutoplayProcess : IDisposable
         };
         start.ArgumentList.Add(tool);
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment[Log.LevelVariable] = "debug";
+        start.Environment[Log.LevelVariable] = logLevel.ToString();
         mProcess = new Process { StartInfo = start };
         mProcess.OutputDataReceived += (_, e) => Collect(mOutput, e.Data, mOutputClosed);
         mProcess.ErrorDataReceived += (_, e) => Collect(mErrors, e.Data, mErrorsClosed);
