@@ -105,6 +105,28 @@ public sealed class AutoplayTests : IDisposable
         Assert.DoesNotContain("autoplay start", output);
     }
 
+    public static TheoryData<RunReport, int, string> Endings => new()
+    {
+        { new RunReport(new RunSummary { Result = RunResult.Defeat }, null, [], 0, TimeSpan.Zero), ExitCodes.Completed, "" },
+        { new RunReport(new RunSummary { Exceptions = 2 }, null, ["NullReferenceException in Enemy.Update"], 0, TimeSpan.Zero), ExitCodes.Exceptions, "NullReferenceException in Enemy.Update" },
+        { new RunReport(null, "button \"Cpt1\" is covered by \"Mask\"", [], 0, TimeSpan.Zero), ExitCodes.Stuck, "covered by \"Mask\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_run_ends_with_exit_code_zero_whatever_its_result_and_otherwise_says_why(RunReport report, int expectedCode, string expectedError)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = HeadlessRun.Conclude(report, output, errors);
+
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(expectedError, errors.ToString());
+        if (expectedCode == ExitCodes.Completed) Assert.Equal("", errors.ToString());
+        if (report.Summary != null) Assert.Contains(report.Summary.ToString(), output.ToString());
+    }
+
     [Fact]
     public void The_summary_line_reads_back_as_printed_and_other_lines_are_not_summaries()
     {
