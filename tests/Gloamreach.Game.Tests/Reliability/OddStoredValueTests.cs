@@ -87,4 +87,23 @@ public sealed class OddStoredValueTests : IDisposable
         using var reopened = SqliteKeyValueStore.Open(mFolder.Path);
         Assert.Equal(1_999_999_900, reopened.GetInt("coin"));
     }
+
+    [Fact]
+    public void Coins_at_the_top_of_the_range_stay_there_when_one_more_is_picked_up()
+    {
+        mFolder.Write(("coin", int.MaxValue));
+
+        using (var game = new GameTestHost(saveDirectory: mFolder.Path))
+        {
+            game.Step();
+            Assert.True(MenuPlayer.StartChapter(game, 1), "chapter 1 did not start");
+            var coin = game.World.Instantiate(PowerUpManager.Default!.Coin!, Player.Default!.Transform.Position);
+            coin.SetActive(true);
+            Assert.True(game.Host.StepUntil(() => coin.IsDestroyed, 120), "the coin was not picked up");
+            Assert.Equal(int.MaxValue, Global.Coin.Value);
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(mFolder.Path);
+        Assert.Equal(int.MaxValue, reopened.GetInt("coin"));
+    }
 }

@@ -8,7 +8,7 @@ public class Coin : PowerUp
     public override void Execute()
     {
         AudioPlayer.PlaySound("Coin");
-        Global.Coin.Value += 1;
+        Global.AddCoins(1);
         Objects.Destroy(GameObject);
     }
 }

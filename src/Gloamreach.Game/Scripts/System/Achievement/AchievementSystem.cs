@@ -80,7 +80,7 @@ public class AchievementSystem : AbstractService
             .WithDescription(description)
             .WithIconName(iconName)
             .Condition(condition)
-            .OnUnlocked(_ => Global.Coin.Value += Reward)
+            .OnUnlocked(_ => Global.AddCoins(Reward))
             .Load(saveSystem));
     }
 }
