@@ -10,15 +10,19 @@ namespace Gloamreach.Engine;
 internal sealed class BodyTable
 {
     public int Count;
+    const int PrefetchDistance = 8;
     public Rigidbody2D[] Bodies = new Rigidbody2D[64];
     public Transform[] Transforms = new Transform[64];
-    public float[] X = new float[65], Y = new float[65], Z = new float[64];
+    public Vector2[] Position = new Vector2[65];
+    public float[] Z = new float[64];
+    /// <summary>Each body transform's version once the step has turned it, so colliders compare without a visit.</summary>
+    public int[] TransformVersion = new int[64];
     public float[] StartX = new float[64], StartY = new float[64];
     /// <summary>Where velocity alone took each body, before the crowd's push.</summary>
     public float[] MovedX = new float[64], MovedY = new float[64];
-    /// <summary>Set by the solver for bodies that touched another circle this step.</summary>
+    /// <summary>Set by the solver for bodies held back by a circle ahead of them this step.</summary>
     public bool[] InCrowd = new bool[65];
-    public float[] Vx = new float[65], Vy = new float[65];
+    public Vector2[] Velocity = new Vector2[65];
     public float[] StartVx = new float[64], StartVy = new float[64];
     public float[] InvMass = new float[65];
     public byte[] Flags = new byte[65];
@@ -34,8 +38,11 @@ internal sealed class BodyTable
     {
         Count = 0;
         EnsureCapacity(registry.Count);
-        for (int i = 0; i < registry.Count; i++)
+        int count = registry.Count;
+        for (int i = 0; i < count; i++)
         {
+            if (i + PrefetchDistance < count) Prefetch.Object(registry[i + PrefetchDistance]);
+            if (i + PrefetchDistance / 2 < count) Prefetch.Object(registry[i + PrefetchDistance / 2].mTransform);
             var body = registry[i];
             if (!body.mEnableCalled) { body.mStepIndex = -1; continue; }
             int row = Count++;
@@ -48,7 +55,7 @@ internal sealed class BodyTable
 
     void Integrate(int row, Rigidbody2D body, Vector2 gravity, float dt)
     {
-        var t = body.Transform;
+        var t = body.mTransform ?? body.Transform;
         Transforms[row] = t;
         var type = body.BodyType;
         var v = body.Velocity;
@@ -87,13 +94,12 @@ internal sealed class BodyTable
             // lets the solver spend its passes on what changed, so a dense crowd keeps its spacing.
             p += body.mCrowdPush;
         }
-        X[row] = p.X;
-        Y[row] = p.Y;
-        Vx[row] = v.X;
-        Vy[row] = v.Y;
+        Position[row] = p;
+        Velocity[row] = v;
         InvMass[row] = invMass;
         Flags[row] = flags;
         StoreLinear(row, t);
+        TransformVersion[row] = t.Version;
     }
 
     static void Turn(Transform t, float degrees)
@@ -130,7 +136,8 @@ internal sealed class BodyTable
     void SetWorldRow()
     {
         int w = Count;
-        X[w] = Y[w] = Vx[w] = Vy[w] = InvMass[w] = 0f;
+        Position[w] = Velocity[w] = Vector2.Zero;
+        InvMass[w] = 0f;
         B[w] = C[w] = 0f;
         A[w] = D[w] = ScaleX[w] = ScaleY[w] = 1f;
         Flags[w] = 0;
@@ -141,7 +148,9 @@ internal sealed class BodyTable
     {
         for (int row = 0; row < Count; row++)
         {
-            float x = X[row], y = Y[row];
+            if (row + PrefetchDistance < Count) Prefetch.Object(Transforms[row + PrefetchDistance]);
+            var p = Position[row];
+            float x = p.X, y = p.Y;
             if (x != StartX[row] || y != StartY[row])
             {
                 var t = Transforms[row];
@@ -149,8 +158,8 @@ internal sealed class BodyTable
                 else t.Position = new Vector3(x, y, Z[row]);
             }
             var body = Bodies[row];
-            float vx = Vx[row], vy = Vy[row];
-            if (vx != StartVx[row] || vy != StartVy[row]) body.Velocity = new Vector2(vx, vy);
+            var v = Velocity[row];
+            if (v.X != StartVx[row] || v.Y != StartVy[row]) body.Velocity = v;
             body.mCrowdPush = InCrowd[row] && InvMass[row] > 0f ? new Vector2(x - MovedX[row], y - MovedY[row]) : Vector2.Zero;
         }
     }
@@ -169,6 +178,7 @@ internal sealed class BodyTable
         Array.Resize(ref Bodies, size);
         Array.Resize(ref Transforms, size);
         Array.Resize(ref Z, size);
+        Array.Resize(ref TransformVersion, size);
         Array.Resize(ref StartX, size);
         Array.Resize(ref MovedX, size);
         Array.Resize(ref MovedY, size);
@@ -176,10 +186,8 @@ internal sealed class BodyTable
         Array.Resize(ref StartY, size);
         Array.Resize(ref StartVx, size);
         Array.Resize(ref StartVy, size);
-        Array.Resize(ref X, size + 1);
-        Array.Resize(ref Y, size + 1);
-        Array.Resize(ref Vx, size + 1);
-        Array.Resize(ref Vy, size + 1);
+        Array.Resize(ref Position, size + 1);
+        Array.Resize(ref Velocity, size + 1);
         Array.Resize(ref InvMass, size + 1);
         Array.Resize(ref Flags, size + 1);
         Array.Resize(ref A, size + 1);

@@ -9,8 +9,9 @@ namespace Gloamreach.Engine;
 /// (walls, wide areas) are not filed: they look up every cell they cover.
 /// <para>
 /// Each layer's table wraps the plane onto a grid of buckets (cell x and y modulo the grid's sides), so cells that are
-/// neighbours are neighbouring buckets and a row of cells is one run of entries. The entries are a counting sort into
-/// flat arrays holding what the pair test needs, so the search reads memory in order.
+/// neighbours are neighbouring buckets and a row of cells is one run of entries. The entries are a counting sort of
+/// copies of the placed shapes into <see cref="Shapes"/> (the big colliders after them), so the search, the narrow
+/// phase and the solver read memory in the order of the grid. Pairs are indices into <see cref="Shapes"/>.
 /// </para>
 /// </summary>
 internal sealed class BroadPhase
@@ -26,69 +27,44 @@ internal sealed class BroadPhase
     readonly int[] mRegionHeight = new int[PhysicsWorld.LayerCount];
 
     int[] mBucketStart = new int[129];
-    int[] mSlotCellX = new int[64], mSlotCellY = new int[64], mSlotBucket = new int[64];
-    int[] mLarge = new int[16];
+    int mBucketCount;
+    int[] mSlotCell = new int[64], mSlotBucket = new int[64];
+    readonly int[] mLayerTotals = new int[PhysicsWorld.LayerCount];
+    float mCellSize = 1f;
+    int[] mLargeSlots = new int[16];
     int mLargeCount;
-    int mEntryCount;
+    int mFiled;
+    int[] mEntryCell = new int[64], mOrder = new int[64];
     float mInverseCell = 1f;
 
-    // The filed colliders in bucket order.
-    int[] mEntrySlot = new int[64], mEntryCell = new int[64], mEntryRow = new int[64];
-    byte[] mEntryFlags = new byte[64];
-    float[] mEntryMinX = new float[64], mEntryMinY = new float[64], mEntryMaxX = new float[64], mEntryMaxY = new float[64];
+    /// <summary>The filed shapes in bucket order, then the big ones.</summary>
+    public PlacedShape[] Shapes = new PlacedShape[64];
 
     public int[] PairA = new int[256];
     public int[] PairB = new int[256];
     public int PairCount;
 
-    public void FindPairs(ColliderTable colliders, uint[] layerMatrix, float cellSize)
+    /// <summary>
+    /// Starts a step: each layer gets a wrapped grid of about as many buckets as it has colliders (at least 4 × 4,
+    /// so a layer that gains colliders during placing still has one). The sizes only tune speed, never results.
+    /// </summary>
+    public void Begin(ColliderTable colliders, float cellSize)
     {
         mInverseCell = 1f / cellSize;
+        mCellSize = cellSize;
         PairCount = 0;
-        Classify(colliders, cellSize);
-        LayOutRegions();
-        File(colliders);
-        ChooseQueryLayers(layerMatrix);
-        QuerySmall();
-        QueryLarge(colliders, layerMatrix);
-    }
-
-    /// <summary>Works out each collider's cell, and which colliders are too big to file.</summary>
-    void Classify(ColliderTable colliders, float cellSize)
-    {
-        int n = colliders.Count;
-        EnsureSlotCapacity(n);
+        mLargeCount = 0;
+        EnsureSlotCapacity(colliders.Count);
         Array.Clear(mSmallPerLayer);
         Array.Clear(mMaxHalf);
-        mLargeCount = 0;
-        var flags = colliders.Flags;
+        Array.Clear(mLayerTotals);
         var layers = colliders.Layers;
-        for (int slot = 0; slot < n; slot++)
-        {
-            mSlotBucket[slot] = -1;
-            if ((flags[slot] & ColliderFlags.Skip) != 0) continue;
-            float width = colliders.MaxX[slot] - colliders.MinX[slot], height = colliders.MaxY[slot] - colliders.MinY[slot];
-            if (width > cellSize || height > cellSize) { AddLarge(slot); continue; }
-            int layer = layers[slot];
-            mSlotCellX[slot] = Cell(colliders.Cx[slot]);
-            mSlotCellY[slot] = Cell(colliders.Cy[slot]);
-            mSlotBucket[slot] = 0;
-            mSmallPerLayer[layer]++;
-            float half = 0.5f * MathF.Max(width, height);
-            if (half > mMaxHalf[layer]) mMaxHalf[layer] = half;
-        }
-    }
-
-    /// <summary>Gives each used layer a wrapped grid of at least twice as many buckets as it has colliders, at least 4 × 4.</summary>
-    void LayOutRegions()
-    {
+        for (int slot = 0; slot < colliders.Count; slot++) mLayerTotals[layers[slot] & (PhysicsWorld.LayerCount - 1)]++;
         int total = 0;
         for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {
             mRegionStart[layer] = total;
-            int count = mSmallPerLayer[layer];
-            if (count == 0) { mRegionWidthBits[layer] = 0; mRegionHeight[layer] = 0; continue; }
-            int bits = Math.Max(4, BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)(count * 2))));
+            int bits = Math.Max(4, BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, mLayerTotals[layer]))));
             int widthBits = (bits + 1) / 2;
             mRegionWidthBits[layer] = widthBits;
             mRegionHeight[layer] = 1 << (bits - widthBits);
@@ -99,41 +75,57 @@ internal sealed class BroadPhase
         mBucketCount = total;
     }
 
-    int mBucketCount;
+    /// <summary>Counts a placed collider into its bucket, or keeps it aside when it is too big to file.</summary>
+    public void File(int slot, in PlacedShape p)
+    {
+        mSlotBucket[slot] = -1;
+        if ((p.Flags & ColliderFlags.Skip) != 0) return;
+        float half = MathF.Max(p.ExtentX, p.ExtentY);
+        if (half * 2f > mCellSize) { AddLarge(slot); return; }
+        int layer = p.Layer;
+        int cx = Cell(p.Cx), cy = Cell(p.Cy);
+        int bucket = Bucket(layer, cx, cy);
+        mSlotBucket[slot] = bucket;
+        mSlotCell[slot] = PackCell(cx, cy);
+        mBucketStart[bucket]++;
+        mSmallPerLayer[layer]++;
+        if (half > mMaxHalf[layer]) mMaxHalf[layer] = half;
+    }
 
-    void File(ColliderTable colliders)
+    public void FindPairs(ColliderTable colliders, uint[] layerMatrix)
+    {
+        Sort(colliders);
+        ChooseQueryLayers(layerMatrix);
+        QuerySmall();
+        QueryLarge(layerMatrix);
+    }
+
+    void Sort(ColliderTable colliders)
     {
         int n = colliders.Count;
         var start = mBucketStart;
-        var layers = colliders.Layers;
-        int filed = 0;
-        for (int slot = 0; slot < n; slot++)
-        {
-            if (mSlotBucket[slot] < 0) continue;
-            int bucket = Bucket(layers[slot], mSlotCellX[slot], mSlotCellY[slot]);
-            mSlotBucket[slot] = bucket;
-            start[bucket]++;
-            filed++;
-        }
         for (int b = 1; b < mBucketCount; b++) start[b] += start[b - 1];
+        int filed = start[mBucketCount - 1];
         start[mBucketCount] = filed;
-        mEntryCount = filed;
-        EnsureEntryCapacity(filed);
+        mFiled = filed;
+        EnsureShapeCapacity(Math.Max(n, filed + mLargeCount));
+        var shapes = Shapes;
+        var order = mOrder;
+        var placed = colliders.Placed;
         // Filling from the back leaves each bucket in slot order and its start where it begins.
         for (int slot = n - 1; slot >= 0; slot--)
         {
             int bucket = mSlotBucket[slot];
-            if (bucket < 0) continue;
-            int at = --start[bucket];
-            mEntrySlot[at] = slot;
-            mEntryCell[at] = PackCell(mSlotCellX[slot], mSlotCellY[slot]);
-            mEntryRow[at] = colliders.BodyRow[slot];
-            mEntryFlags[at] = colliders.Flags[slot];
-            mEntryMinX[at] = colliders.MinX[slot];
-            mEntryMinY[at] = colliders.MinY[slot];
-            mEntryMaxX[at] = colliders.MaxX[slot];
-            mEntryMaxY[at] = colliders.MaxY[slot];
+            if (bucket >= 0) order[--start[bucket]] = slot;
         }
+        // Copying in the order of the copies lets the reads run ahead of each other.
+        for (int at = 0; at < filed; at++)
+        {
+            int slot = order[at];
+            shapes[at] = placed[slot];
+            mEntryCell[at] = mSlotCell[slot];
+        }
+        for (int i = 0; i < mLargeCount; i++) shapes[filed + i] = placed[mLargeSlots[i]];
     }
 
     /// <summary>Each pair of different layers is searched from the side with fewer colliders, and only once.</summary>
@@ -177,75 +169,91 @@ internal sealed class BroadPhase
     }
 
     /// <summary>
-    /// The cells around entry e on one layer, one row of cells at a time; within its own layer only later entries, so
-    /// each pair comes once. A small collider's search is at most three cells wide and the grid at least four, so no
-    /// entry is met twice and no cell check is needed: a far cell folded onto the same bucket fails the box test.
+    /// The cells around shape e on one layer, one row of cells at a time; within its own layer only later shapes, so
+    /// each pair comes once. A small collider's search is at most four cells wide and the grid at least four, so no
+    /// shape is met twice and no cell check is needed: a far cell folded onto the same bucket fails the box test.
     /// </summary>
     void LookUpRows(int e, int layer, bool laterOnly)
     {
+        ref var shape = ref Shapes[e];
         float widen = mMaxHalf[layer] + PhysicsWorld.ContactMargin;
-        int x0 = Cell(mEntryMinX[e] - widen), x1 = Cell(mEntryMaxX[e] + widen);
-        int y0 = Cell(mEntryMinY[e] - widen), y1 = Cell(mEntryMaxY[e] + widen);
+        float reachX = shape.ExtentX + widen, reachY = shape.ExtentY + widen;
+        int x0 = Cell(shape.Cx - reachX), x1 = Cell(shape.Cx + reachX);
+        int y0 = Cell(shape.Cy - reachY), y1 = Cell(shape.Cy + reachY);
         int widthBits = mRegionWidthBits[layer];
         int widthMask = (1 << widthBits) - 1, heightMask = mRegionHeight[layer] - 1;
         int region = mRegionStart[layer];
         int bx0 = x0 & widthMask, bx1 = x1 & widthMask;
         var start = mBucketStart;
+        int skipTo = laterOnly ? e + 1 : 0;
         for (int cy = y0; cy <= y1; cy++)
         {
             int row = region + ((cy & heightMask) << widthBits);
-            if (bx0 <= bx1) Scan(e, start[row + bx0], start[row + bx1 + 1], laterOnly);
+            if (bx0 <= bx1) Scan(e, Math.Max(skipTo, start[row + bx0]), start[row + bx1 + 1]);
             else
             {
-                Scan(e, start[row + bx0], start[row + widthMask + 1], laterOnly);
-                Scan(e, start[row], start[row + bx1 + 1], laterOnly);
+                Scan(e, Math.Max(skipTo, start[row + bx0]), start[row + widthMask + 1]);
+                Scan(e, Math.Max(skipTo, start[row]), start[row + bx1 + 1]);
             }
         }
     }
 
-    void Scan(int e, int from, int to, bool laterOnly)
+    /// <summary>
+    /// Tests one run of shapes against shape e. Half the shapes in a run pass and which half is random, so the pair is
+    /// written every time and kept by advancing the count; a branch on the test would be mispredicted half the time.
+    /// </summary>
+    void Scan(int e, int from, int to)
     {
-        if (laterOnly && from <= e) from = e + 1;
-        float minX = mEntryMinX[e] - PhysicsWorld.ContactMargin, maxX = mEntryMaxX[e] + PhysicsWorld.ContactMargin;
-        float minY = mEntryMinY[e] - PhysicsWorld.ContactMargin, maxY = mEntryMaxY[e] + PhysicsWorld.ContactMargin;
-        int flags = mEntryFlags[e], row = mEntryRow[e];
+        if (from >= to) return;
+        if (PairCount + (to - from) > PairA.Length) GrowPairs(PairCount + (to - from));
+        var shapes = Shapes;
+        var pairA = PairA;
+        var pairB = PairB;
+        ref var shape = ref shapes[e];
+        float cx = shape.Cx, cy = shape.Cy;
+        float reachX = shape.ExtentX + PhysicsWorld.ContactMargin, reachY = shape.ExtentY + PhysicsWorld.ContactMargin;
+        int flags = shape.Flags, row = shape.BodyRow;
+        int count = PairCount;
         for (int o = from; o < to; o++)
         {
-            if (mEntryMinX[o] >= maxX || minX >= mEntryMaxX[o] || mEntryMinY[o] >= maxY || minY >= mEntryMaxY[o]) continue;
-            if (!Matters(flags, mEntryFlags[o], row, mEntryRow[o])) continue;
-            AddPair(mEntrySlot[e], mEntrySlot[o]);
+            ref var other = ref shapes[o];
+            bool near = (MathF.Abs(other.Cx - cx) < reachX + other.ExtentX) & (MathF.Abs(other.Cy - cy) < reachY + other.ExtentY);
+            bool keep = near & Matters(flags, other.Flags, row, other.BodyRow);
+            pairA[count] = e;
+            pairB[count] = o;
+            count += keep ? 1 : 0;
         }
+        PairCount = count;
     }
 
-    void QueryLarge(ColliderTable colliders, uint[] layerMatrix)
+    void QueryLarge(uint[] layerMatrix)
     {
-        var layers = colliders.Layers;
-        for (int i = 0; i < mLargeCount; i++)
+        var shapes = Shapes;
+        int last = mFiled + mLargeCount;
+        for (int a = mFiled; a < last; a++)
         {
-            int a = mLarge[i];
-            uint meets = layerMatrix[layers[a]];
+            uint meets = layerMatrix[shapes[a].Layer];
             while (meets != 0)
             {
                 int other = BitOperations.TrailingZeroCount(meets);
                 meets &= meets - 1;
                 if (mSmallPerLayer[other] == 0) continue;
                 float widen = mMaxHalf[other] + PhysicsWorld.ContactMargin;
-                if (CellsCovered(colliders, a, widen) <= Math.Min(MaxLookupCells, 4L * mSmallPerLayer[other])) LookUpCells(colliders, a, other, widen);
-                else ScanLayer(colliders, a, other);
+                if (CellsCovered(a, widen) <= Math.Min(MaxLookupCells, 4L * mSmallPerLayer[other])) LookUpCells(a, other, widen);
+                else ScanLayer(a, other);
             }
-            for (int j = i + 1; j < mLargeCount; j++)
-            {
-                int b = mLarge[j];
-                if ((layerMatrix[layers[a]] & (1u << layers[b])) != 0) ConsiderSlots(colliders, a, b);
-            }
+            for (int b = a + 1; b < last; b++)
+                if ((layerMatrix[shapes[a].Layer] & (1u << shapes[b].Layer)) != 0) Consider(a, b);
         }
     }
 
     /// <summary>A big collider's cells one by one, checking each entry's own cell, since a wide search folds onto itself.</summary>
-    void LookUpCells(ColliderTable colliders, int a, int layer, float widen)
+    void LookUpCells(int a, int layer, float widen)
     {
-        int x0 = Cell(colliders.MinX[a] - widen), x1 = Cell(colliders.MaxX[a] + widen);
-        int y0 = Cell(colliders.MinY[a] - widen), y1 = Cell(colliders.MaxY[a] + widen);
+        ref var shape = ref Shapes[a];
+        float reachX = shape.ExtentX + widen, reachY = shape.ExtentY + widen;
+        int x0 = Cell(shape.Cx - reachX), x1 = Cell(shape.Cx + reachX);
+        int y0 = Cell(shape.Cy - reachY), y1 = Cell(shape.Cy + reachY);
         var start = mBucketStart;
         for (int cy = y0; cy <= y1; cy++)
         {
@@ -254,31 +262,35 @@ internal sealed class BroadPhase
                 int bucket = Bucket(layer, cx, cy), cell = PackCell(cx, cy);
                 int end = start[bucket + 1];
                 for (int o = start[bucket]; o < end; o++)
-                    if (mEntryCell[o] == cell) ConsiderSlots(colliders, a, mEntrySlot[o]);
+                    if (mEntryCell[o] == cell) Consider(a, o);
             }
         }
     }
 
-    void ScanLayer(ColliderTable colliders, int a, int layer)
+    void ScanLayer(int a, int layer)
     {
         int first = mBucketStart[mRegionStart[layer]];
         int end = first + mSmallPerLayer[layer];
-        for (int o = first; o < end; o++) ConsiderSlots(colliders, a, mEntrySlot[o]);
+        for (int o = first; o < end; o++) Consider(a, o);
     }
 
-    long CellsCovered(ColliderTable colliders, int a, float widen)
+    long CellsCovered(int a, float widen)
     {
-        long w = (long)Cell(colliders.MaxX[a] + widen) - Cell(colliders.MinX[a] - widen) + 1;
-        long h = (long)Cell(colliders.MaxY[a] + widen) - Cell(colliders.MinY[a] - widen) + 1;
+        ref var shape = ref Shapes[a];
+        float reachX = shape.ExtentX + widen, reachY = shape.ExtentY + widen;
+        long w = (long)Cell(shape.Cx + reachX) - Cell(shape.Cx - reachX) + 1;
+        long h = (long)Cell(shape.Cy + reachY) - Cell(shape.Cy - reachY) + 1;
         return w * h;
     }
 
-    void ConsiderSlots(ColliderTable colliders, int a, int b)
+    void Consider(int a, int b)
     {
         const float margin = PhysicsWorld.ContactMargin;
-        if (colliders.MinX[a] >= colliders.MaxX[b] + margin || colliders.MinX[b] >= colliders.MaxX[a] + margin) return;
-        if (colliders.MinY[a] >= colliders.MaxY[b] + margin || colliders.MinY[b] >= colliders.MaxY[a] + margin) return;
-        if (!Matters(colliders.Flags[a], colliders.Flags[b], colliders.BodyRow[a], colliders.BodyRow[b])) return;
+        ref var pa = ref Shapes[a];
+        ref var pb = ref Shapes[b];
+        if (MathF.Abs(pb.Cx - pa.Cx) >= pa.ExtentX + pb.ExtentX + margin) return;
+        if (MathF.Abs(pb.Cy - pa.Cy) >= pa.ExtentY + pb.ExtentY + margin) return;
+        if (!Matters(pa.Flags, pb.Flags, pa.BodyRow, pb.BodyRow)) return;
         AddPair(a, b);
     }
 
@@ -286,19 +298,22 @@ internal sealed class BroadPhase
     static bool Matters(int flagsA, int flagsB, int rowA, int rowB)
     {
         int f = flagsA | flagsB;
-        return (f & ColliderFlags.Moving) != 0 && (f & (ColliderFlags.Trigger | ColliderFlags.Dynamic)) != 0 && rowA != rowB;
+        return ((f & ColliderFlags.Moving) != 0) & ((f & (ColliderFlags.Trigger | ColliderFlags.Dynamic)) != 0) & (rowA != rowB);
     }
 
     void AddPair(int a, int b)
     {
-        if (PairCount == PairA.Length)
-        {
-            Array.Resize(ref PairA, PairCount * 2);
-            Array.Resize(ref PairB, PairCount * 2);
-        }
+        if (PairCount == PairA.Length) GrowPairs(PairCount + 1);
         PairA[PairCount] = a;
         PairB[PairCount] = b;
         PairCount++;
+    }
+
+    void GrowPairs(int needed)
+    {
+        int size = Math.Max(needed, PairA.Length * 2);
+        Array.Resize(ref PairA, size);
+        Array.Resize(ref PairB, size);
     }
 
     int Cell(float v)
@@ -317,8 +332,8 @@ internal sealed class BroadPhase
 
     void AddLarge(int slot)
     {
-        if (mLargeCount == mLarge.Length) Array.Resize(ref mLarge, mLargeCount * 2);
-        mLarge[mLargeCount++] = slot;
+        if (mLargeCount == mLargeSlots.Length) Array.Resize(ref mLargeSlots, mLargeCount * 2);
+        mLargeSlots[mLargeCount++] = slot;
     }
 
     void EnsureSlotCapacity(int n)
@@ -326,21 +341,15 @@ internal sealed class BroadPhase
         if (mSlotBucket.Length >= n) return;
         int size = Math.Max(n, mSlotBucket.Length * 2);
         Array.Resize(ref mSlotBucket, size);
-        Array.Resize(ref mSlotCellX, size);
-        Array.Resize(ref mSlotCellY, size);
+        Array.Resize(ref mSlotCell, size);
     }
 
-    void EnsureEntryCapacity(int n)
+    void EnsureShapeCapacity(int n)
     {
-        if (mEntrySlot.Length >= n) return;
-        int size = Math.Max(n, mEntrySlot.Length * 2);
-        Array.Resize(ref mEntrySlot, size);
-        Array.Resize(ref mEntryCell, size);
-        Array.Resize(ref mEntryRow, size);
-        Array.Resize(ref mEntryFlags, size);
-        Array.Resize(ref mEntryMinX, size);
-        Array.Resize(ref mEntryMinY, size);
-        Array.Resize(ref mEntryMaxX, size);
-        Array.Resize(ref mEntryMaxY, size);
+        if (Shapes.Length >= n) return;
+        int size = Math.Max(n, Shapes.Length * 2);
+        Shapes = new PlacedShape[size];
+        mEntryCell = new int[size];
+        mOrder = new int[size];
     }
 }

@@ -34,7 +34,12 @@ public abstract class Collider2D : Component
     /// <summary>Raised when another collider starts overlapping this trigger (or this collider enters another trigger).</summary>
     public Signal<Collider2D> TriggerEntered { get; } = new();
     /// <summary>Raised when a solid contact of this collider starts.</summary>
-    public Signal<Collision2D> CollisionEntered { get; } = new();
+    public CollisionSignal CollisionEntered { get; }
+
+    protected Collider2D()
+    {
+        CollisionEntered = new CollisionSignal(this);
+    }
 
     /// <summary>The body this collider moves with: the nearest enabled one on its own object or a parent.</summary>
     public Rigidbody2D? AttachedRigidbody => FindAttachedBody();
@@ -42,8 +47,6 @@ public abstract class Collider2D : Component
     internal int mPhysicsSlot = -1;
     /// <summary>Identity inside the physics world; a fresh one on every join, so a re-enabled collider starts new overlaps.</summary>
     internal uint mPhysicsId;
-    internal int mComponentsSeen = -1;
-    internal bool mComponentsListen;
 
     internal Rigidbody2D? FindAttachedBody()
     {
@@ -61,6 +64,11 @@ public abstract class Collider2D : Component
     protected void ShapeChanged()
     {
         if (mPhysicsSlot >= 0) GameObject.World.Physics.MarkColliderChanged(this);
+    }
+
+    internal void CollisionListenersChanged()
+    {
+        if (mPhysicsSlot >= 0) GameObject.World.Physics.SetSignalListens(this, CollisionEntered.Count > 0);
     }
 
     internal override void OnLiveChanged(bool live) => GameObject.World.Physics.OnColliderLiveChanged(this, live);

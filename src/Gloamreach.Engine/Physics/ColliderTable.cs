@@ -17,6 +17,7 @@ internal sealed class ColliderTable
     public Rigidbody2D?[] Bodies = new Rigidbody2D?[64];
     public Transform?[] BodyTransforms = new Transform?[64];
     public int[] SeenVersion = new int[64], SeenBodyVersion = new int[64];
+    public int[] LastRow = new int[64];
     public bool[] Dirty = new bool[64];
     public uint[] Ids = new uint[64];
     public byte[] ShapeFlags = new byte[64];
@@ -27,17 +28,15 @@ internal sealed class ColliderTable
     public float[] RelScaleX = new float[64], RelScaleY = new float[64];
     /// <summary>Radius for circles; half width and half height for boxes.</summary>
     public float[] SizeX = new float[64], SizeY = new float[64];
+    // Who hears this collider's collision enters: its signal (told by the signal itself) or a component on its object.
+    public bool[] SignalListens = new bool[64];
+    public List<Component>?[] ObjectComponents = new List<Component>?[64];
+    public int[] ComponentsSeen = new int[64];
+    public bool[] ComponentsListen = new bool[64];
 
     // Worked out each step.
-    public int[] BodyRow = new int[64];
-    public byte[] Flags = new byte[64];
-    public float[] Cx = new float[64], Cy = new float[64];
-    public float[] Radius = new float[64];
-    public float[] HalfX = new float[64], HalfY = new float[64];
-    public float[] Ux = new float[64], Uy = new float[64];
-    public float[] MinX = new float[64], MinY = new float[64], MaxX = new float[64], MaxY = new float[64];
-    /// <summary>Centre minus the body's position, so moving the body moves the collider during the solve.</summary>
-    public float[] OffX = new float[64], OffY = new float[64];
+    public PlacedShape[] Placed = new PlacedShape[64];
+    public float[] BoxHalfX = new float[64], BoxHalfY = new float[64], BoxUx = new float[64], BoxUy = new float[64];
 
     public int Add(Collider2D collider)
     {
@@ -47,7 +46,11 @@ internal sealed class ColliderTable
         Transforms[slot] = collider.Transform;
         Ids[slot] = collider.mPhysicsId;
         ShapeFlags[slot] = collider is CircleCollider2D ? ColliderFlags.Circle : (byte)0;
+        SignalListens[slot] = collider.CollisionEntered.Count > 0;
+        ObjectComponents[slot] = collider.GameObject.mComponents;
+        ComponentsSeen[slot] = -1;
         Dirty[slot] = true;
+        LastRow[slot] = -1;
         return slot;
     }
 
@@ -62,38 +65,58 @@ internal sealed class ColliderTable
             Transforms[slot] = Transforms[last];
             Ids[slot] = Ids[last];
             ShapeFlags[slot] = ShapeFlags[last];
+            SignalListens[slot] = SignalListens[last];
+            ObjectComponents[slot] = ObjectComponents[last];
+            ComponentsSeen[slot] = -1;
             Dirty[slot] = true;
+            LastRow[slot] = -1;
             moved.mPhysicsSlot = slot;
         }
         Colliders[last] = null!;
         Transforms[last] = null!;
         Bodies[last] = null;
         BodyTransforms[last] = null;
+        ObjectComponents[last] = null;
     }
 
-    /// <summary>Places every collider after the bodies have moved.</summary>
-    public void Place(BodyTable bodies)
+    /// <summary>Places every collider after the bodies have moved, and files it with the broad phase.</summary>
+    public void Place(BodyTable bodies, BroadPhase broad)
     {
-        for (int slot = 0; slot < Count; slot++)
+        int count = Count;
+        for (int slot = 0; slot < count; slot++)
         {
-            if (NeedsRefresh(slot)) Refresh(slot);
-            var body = Bodies[slot];
-            int row = body == null ? bodies.WorldRow : body.mStepIndex;
-            if (row < 0) { Refresh(slot); body = Bodies[slot]; row = body == null ? bodies.WorldRow : body.mStepIndex; }
-            if (row < 0) row = bodies.WorldRow;
-            BodyRow[slot] = row;
-            Locate(slot, row, bodies);
+            int row = RowOf(slot, bodies);
+            if (row < 0 || NeedsRefresh(slot, row, bodies))
+            {
+                Refresh(slot);
+                row = RowOf(slot, bodies);
+            }
+            Locate(slot, row < 0 ? bodies.WorldRow : row, bodies);
+            broad.File(slot, Placed[slot]);
         }
     }
 
-    bool NeedsRefresh(int slot)
+    /// <summary>The body's row, found without touching the body when it kept the row it had last step.</summary>
+    int RowOf(int slot, BodyTable bodies)
+    {
+        var body = Bodies[slot];
+        if (body == null) return bodies.WorldRow;
+        int row = LastRow[slot];
+        if ((uint)row >= (uint)bodies.Count || bodies.Bodies[row] != body) LastRow[slot] = row = body.mStepIndex;
+        return row;
+    }
+
+    bool NeedsRefresh(int slot, int row, BodyTable bodies)
     {
         if (Dirty[slot]) return true;
-        int version = Transforms[slot].Version;
+        var t = Transforms[slot];
         var bodyTransform = BodyTransforms[slot];
-        // A child's version also counts its ancestors' changes: equal steps on both sides mean only the body moved.
+        // On the body's own object the pose relative to the body is fixed: only a setting can change it.
+        if (t == bodyTransform) return false;
+        int version = t.Version;
         if (bodyTransform == null) return version != SeenVersion[slot];
-        return version - SeenVersion[slot] != bodyTransform.Version - SeenBodyVersion[slot];
+        // A child's version also counts its ancestors' changes: equal steps on both sides mean only the body moved.
+        return version - SeenVersion[slot] != bodies.TransformVersion[row] - SeenBodyVersion[slot];
     }
 
     void Refresh(int slot)
@@ -134,43 +157,61 @@ internal sealed class ColliderTable
 
     void Locate(int slot, int row, BodyTable bodies)
     {
+        ref var p = ref Placed[slot];
         float a = bodies.A[row], b = bodies.B[row], c = bodies.C[row], d = bodies.D[row];
         float rx = RelX[slot], ry = RelY[slot];
-        float ox = a * rx + c * ry, oy = b * rx + d * ry;
-        float cx = bodies.X[row] + ox, cy = bodies.Y[row] + oy;
+        var origin = bodies.Position[row];
+        float cx = origin.X + a * rx + c * ry, cy = origin.Y + b * rx + d * ry;
         float sx = RelScaleX[slot] * bodies.ScaleX[row], sy = RelScaleY[slot] * bodies.ScaleY[row];
         byte flags = (byte)(ShapeFlags[slot] | bodies.Flags[row]);
         float ex, ey;
-        if ((flags & ColliderFlags.Circle) != 0)
-        {
-            float r = SizeX[slot] * MathF.Max(sx, sy);
-            Radius[slot] = r;
-            ex = ey = r;
-        }
+        if ((flags & ColliderFlags.Circle) != 0) ex = ey = SizeX[slot] * MathF.Max(sx, sy);
         else
         {
             float ax = a * RelAxisX[slot] + c * RelAxisY[slot], ay = b * RelAxisX[slot] + d * RelAxisY[slot];
             float length = MathF.Sqrt(ax * ax + ay * ay);
             float ux = length > 0f ? ax / length : 1f, uy = length > 0f ? ay / length : 0f;
             float hx = SizeX[slot] * sx, hy = SizeY[slot] * sy;
-            Ux[slot] = ux;
-            Uy[slot] = uy;
-            HalfX[slot] = hx;
-            HalfY[slot] = hy;
+            BoxUx[slot] = ux;
+            BoxUy[slot] = uy;
+            BoxHalfX[slot] = hx;
+            BoxHalfY[slot] = hy;
             ex = MathF.Abs(ux) * hx + MathF.Abs(uy) * hy;
             ey = MathF.Abs(uy) * hx + MathF.Abs(ux) * hy;
         }
         if (!float.IsFinite(cx) || !float.IsFinite(cy) || !float.IsFinite(ex) || !float.IsFinite(ey)) flags |= ColliderFlags.Skip;
-        if ((flags & ColliderFlags.Trigger) == 0 && CollisionListeners.Listen(Colliders[slot])) flags |= ColliderFlags.Listens;
-        Flags[slot] = flags;
-        Cx[slot] = cx;
-        Cy[slot] = cy;
-        OffX[slot] = ox;
-        OffY[slot] = oy;
-        MinX[slot] = cx - ex;
-        MaxX[slot] = cx + ex;
-        MinY[slot] = cy - ey;
-        MaxY[slot] = cy + ey;
+        if ((flags & ColliderFlags.Trigger) == 0 && Listens(slot)) flags |= ColliderFlags.Listens;
+        p.Cx = cx;
+        p.Cy = cy;
+        p.ExtentX = ex;
+        p.ExtentY = ey;
+        p.Bounce = Bounce[slot];
+        p.BodyRow = row;
+        p.Slot = slot;
+        p.Flags = flags;
+        p.Layer = (byte)Layers[slot];
+    }
+
+    /// <summary>
+    /// True when someone hears this collider's collision enters. Components are only ever added to an object, so
+    /// the same count means the same components, and their types are looked up only when it changes.
+    /// </summary>
+    bool Listens(int slot)
+    {
+        if (SignalListens[slot]) return true;
+        var components = ObjectComponents[slot]!;
+        if (components.Count != ComponentsSeen[slot])
+        {
+            ComponentsSeen[slot] = components.Count;
+            ComponentsListen[slot] = CollisionListeners.AnyOverride(components);
+        }
+        return ComponentsListen[slot];
+    }
+
+    public BoxShape BoxOf(in PlacedShape shape)
+    {
+        int slot = shape.Slot;
+        return new BoxShape(shape.Cx, shape.Cy, BoxHalfX[slot], BoxHalfY[slot], BoxUx[slot], BoxUy[slot]);
     }
 
     void EnsureCapacity(int size)
@@ -183,6 +224,7 @@ internal sealed class ColliderTable
         Array.Resize(ref BodyTransforms, n);
         Array.Resize(ref SeenVersion, n);
         Array.Resize(ref SeenBodyVersion, n);
+        Array.Resize(ref LastRow, n);
         Array.Resize(ref Dirty, n);
         Array.Resize(ref Ids, n);
         Array.Resize(ref ShapeFlags, n);
@@ -196,20 +238,14 @@ internal sealed class ColliderTable
         Array.Resize(ref RelScaleY, n);
         Array.Resize(ref SizeX, n);
         Array.Resize(ref SizeY, n);
-        Array.Resize(ref BodyRow, n);
-        Array.Resize(ref Flags, n);
-        Array.Resize(ref Cx, n);
-        Array.Resize(ref Cy, n);
-        Array.Resize(ref Radius, n);
-        Array.Resize(ref HalfX, n);
-        Array.Resize(ref HalfY, n);
-        Array.Resize(ref Ux, n);
-        Array.Resize(ref Uy, n);
-        Array.Resize(ref MinX, n);
-        Array.Resize(ref MinY, n);
-        Array.Resize(ref MaxX, n);
-        Array.Resize(ref MaxY, n);
-        Array.Resize(ref OffX, n);
-        Array.Resize(ref OffY, n);
+        Array.Resize(ref SignalListens, n);
+        Array.Resize(ref ObjectComponents, n);
+        Array.Resize(ref ComponentsSeen, n);
+        Array.Resize(ref ComponentsListen, n);
+        Array.Resize(ref Placed, n);
+        Array.Resize(ref BoxHalfX, n);
+        Array.Resize(ref BoxHalfY, n);
+        Array.Resize(ref BoxUx, n);
+        Array.Resize(ref BoxUy, n);
     }
 }

@@ -10,6 +10,13 @@ internal static class CollisionListeners
 {
     static readonly Dictionary<Type, bool> sOverrides = new();
 
+    public static bool AnyOverride(List<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (Overrides(components[i].GetType())) return true;
+        return false;
+    }
+
     public static bool Overrides(Type type)
     {
         lock (sOverrides)
@@ -20,21 +27,5 @@ internal static class CollisionListeners
             sOverrides[type] = overrides;
             return overrides;
         }
-    }
-
-    /// <summary>True when the collider's signal has a handler or a component on its object overrides the callback.</summary>
-    public static bool Listen(Collider2D collider)
-    {
-        if (collider.CollisionEntered.Count > 0) return true;
-        var components = collider.GameObject.mComponents;
-        if (components.Count != collider.mComponentsSeen)
-        {
-            // Components are only ever added to a live object, so a count that did not change means the same set.
-            collider.mComponentsSeen = components.Count;
-            bool any = false;
-            for (int i = 0; i < components.Count && !any; i++) any = Overrides(components[i].GetType());
-            collider.mComponentsListen = any;
-        }
-        return collider.mComponentsListen;
     }
 }

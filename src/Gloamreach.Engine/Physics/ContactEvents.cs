@@ -41,32 +41,32 @@ internal sealed class ContactEvents
         CollisionEnters = 0;
     }
 
-    public void AddTrigger(ColliderTable c, int a, int b)
+    public void AddTrigger(ColliderTable c, in PlacedShape a, in PlacedShape b)
     {
         ref var e = ref Next(c, a, b);
         e.Solid = false;
         TriggerEnters++;
     }
 
-    public void AddCollision(ColliderTable c, BodyTable bodies, int a, int b, in ContactGeometry contact)
+    public void AddCollision(ColliderTable c, BodyTable bodies, in PlacedShape a, in PlacedShape b, in ContactGeometry contact)
     {
         ref var e = ref Next(c, a, b);
         e.Solid = true;
         e.Contact = contact;
-        int ra = c.BodyRow[a], rb = c.BodyRow[b];
-        e.RelativeVx = bodies.Vx[rb] - bodies.Vx[ra];
-        e.RelativeVy = bodies.Vy[rb] - bodies.Vy[ra];
+        var relative = bodies.Velocity[b.BodyRow] - bodies.Velocity[a.BodyRow];
+        e.RelativeVx = relative.X;
+        e.RelativeVy = relative.Y;
         CollisionEnters++;
     }
 
-    ref Entry Next(ColliderTable c, int a, int b)
+    ref Entry Next(ColliderTable c, in PlacedShape a, in PlacedShape b)
     {
         if (mCount == mEntries.Length) Array.Resize(ref mEntries, mCount * 2);
         ref var e = ref mEntries[mCount++];
-        e.A = c.Colliders[a];
-        e.B = c.Colliders[b];
-        e.IdA = c.Ids[a];
-        e.IdB = c.Ids[b];
+        e.A = c.Colliders[a.Slot];
+        e.B = c.Colliders[b.Slot];
+        e.IdA = c.Ids[a.Slot];
+        e.IdB = c.Ids[b.Slot];
         return ref e;
     }
 

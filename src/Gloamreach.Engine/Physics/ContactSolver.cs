@@ -1,28 +1,38 @@
+using System.Numerics;
+
 namespace Gloamreach.Engine;
 
 /// <summary>
 /// Resolves solid contacts on the body table: circles pushed apart in inverse proportion to their masses, and
-/// dynamic circles pushed out of boxes, over a few Gauss-Seidel passes that re-measure each contact from the current
-/// positions. Then approaching velocities along each normal are removed, or reflected by the restitution.
-/// Boxes never move here: a box pushes, it is not pushed.
+/// dynamic circles pushed out of boxes, over a few Gauss-Seidel passes (alternating direction) that re-measure each
+/// contact from the current positions. Then approaching velocities along each normal are removed, or reflected by the
+/// restitution. Boxes never move here: a box pushes, it is not pushed. How a pressed crowd keeps its spacing from
+/// step to step is in <see cref="BodyTable"/>.
 /// </summary>
 internal sealed class ContactSolver
 {
     const float TouchTolerance = 1.01f;
 
-    // Circle against circle.
-    int mCircleCount;
-    int[] mNodeA = new int[256], mNodeB = new int[256];
-    float[] mOffAx = new float[256], mOffAy = new float[256], mOffBx = new float[256], mOffBy = new float[256];
-    float[] mWeightA = new float[256], mWeightB = new float[256];
-    float[] mReach = new float[256], mBounce = new float[256];
-    uint[] mSeed = new uint[256];
+    struct CircleContact
+    {
+        public int A, B;
+        public Vector2 OffsetA, OffsetB;
+        public float WeightA, WeightB, Reach, Bounce;
+        public uint Seed;
+    }
 
-    // Circle against box.
+    struct BoxContact
+    {
+        public int Circle, BoxRow;
+        public Vector2 Offset, Normal;
+        public float Radius, Bounce;
+        public BoxShape Box;
+    }
+
+    CircleContact[] mCircles = new CircleContact[256];
+    int mCircleCount;
+    BoxContact[] mBoxes = new BoxContact[64];
     int mBoxCount;
-    int[] mBoxNode = new int[64], mBox = new int[64], mBoxRow = new int[64];
-    float[] mBoxOffX = new float[64], mBoxOffY = new float[64], mBoxRadius = new float[64], mBoxBounce = new float[64];
-    float[] mBoxNx = new float[64], mBoxNy = new float[64];
 
     public int ContactCount => mCircleCount + mBoxCount;
 
@@ -32,172 +42,143 @@ internal sealed class ContactSolver
         mBoxCount = 0;
     }
 
-    public void AddCircles(ColliderTable c, BodyTable bodies, int a, int b)
+    public void AddCircles(BodyTable bodies, in PlacedShape a, in PlacedShape b)
     {
-        if (mCircleCount == mNodeA.Length) GrowCircles();
-        int k = mCircleCount++;
-        int na = c.BodyRow[a], nb = c.BodyRow[b];
-        bodies.InCrowd[na] = true;
-        bodies.InCrowd[nb] = true;
-        mNodeA[k] = na;
-        mNodeB[k] = nb;
-        mOffAx[k] = c.OffX[a];
-        mOffAy[k] = c.OffY[a];
-        mOffBx[k] = c.OffX[b];
-        mOffBy[k] = c.OffY[b];
-        mWeightA[k] = bodies.InvMass[na];
-        mWeightB[k] = bodies.InvMass[nb];
-        mReach[k] = c.Radius[a] + c.Radius[b];
-        mBounce[k] = MathF.Max(c.Bounce[a], c.Bounce[b]);
-        mSeed[k] = c.Ids[a] * 2654435761u ^ c.Ids[b];
+        if (mCircleCount == mCircles.Length) Array.Resize(ref mCircles, mCircleCount * 2);
+        ref var k = ref mCircles[mCircleCount++];
+        int na = a.BodyRow, nb = b.BodyRow;
+        // A neighbour ahead of a body, in the way it is going, is what holds it back; one behind is not.
+        var towardB = new Vector2(b.Cx - a.Cx, b.Cy - a.Cy);
+        bodies.InCrowd[na] |= Vector2.Dot(bodies.Velocity[na], towardB) > 0f;
+        bodies.InCrowd[nb] |= Vector2.Dot(bodies.Velocity[nb], towardB) < 0f;
+        k.A = na;
+        k.B = nb;
+        // Where the centre sits from its body, so moving the body moves the collider during the solve.
+        k.OffsetA = new Vector2(a.Cx, a.Cy) - bodies.Position[na];
+        k.OffsetB = new Vector2(b.Cx, b.Cy) - bodies.Position[nb];
+        k.WeightA = bodies.InvMass[na];
+        k.WeightB = bodies.InvMass[nb];
+        k.Reach = a.Radius + b.Radius;
+        k.Bounce = MathF.Max(a.Bounce, b.Bounce);
+        k.Seed = (uint)a.Slot * 2654435761u ^ (uint)b.Slot;
     }
 
-    public void AddCircleBox(ColliderTable c, int circle, int box, in ContactGeometry contact)
+    public void AddCircleBox(BodyTable bodies, in PlacedShape circle, in PlacedShape boxShape, in BoxShape box, in ContactGeometry contact)
     {
-        if (mBoxCount == mBoxNode.Length) GrowBoxes();
-        int k = mBoxCount++;
-        mBoxNode[k] = c.BodyRow[circle];
-        mBox[k] = box;
-        mBoxRow[k] = c.BodyRow[box];
-        mBoxOffX[k] = c.OffX[circle];
-        mBoxOffY[k] = c.OffY[circle];
-        mBoxRadius[k] = c.Radius[circle];
-        mBoxBounce[k] = MathF.Max(c.Bounce[circle], c.Bounce[box]);
-        mBoxNx[k] = contact.NormalX;
-        mBoxNy[k] = contact.NormalY;
+        if (mBoxCount == mBoxes.Length) Array.Resize(ref mBoxes, mBoxCount * 2);
+        ref var k = ref mBoxes[mBoxCount++];
+        k.Circle = circle.BodyRow;
+        k.BoxRow = boxShape.BodyRow;
+        k.Box = box;
+        k.Offset = new Vector2(circle.Cx, circle.Cy) - bodies.Position[circle.BodyRow];
+        k.Normal = new Vector2(contact.NormalX, contact.NormalY);
+        k.Radius = circle.Radius;
+        k.Bounce = MathF.Max(circle.Bounce, boxShape.Bounce);
     }
 
-    public void Solve(BodyTable bodies, ColliderTable colliders, int iterations, float relaxation)
+    public void Solve(BodyTable bodies, int iterations, float relaxation)
     {
+        int n = mCircleCount;
         for (int i = 0; i < iterations; i++)
         {
-            // Alternating the sweep keeps the order of the contacts from favouring one side of the crowd.
-            if ((i & 1) == 0) SeparateCircles(bodies, relaxation, 0, mCircleCount, 1);
-            else SeparateCircles(bodies, relaxation, mCircleCount - 1, -1, -1);
-            PushOutOfBoxes(bodies, colliders);
+            // The contacts come in the order of the grid, so one sweep carries a push across the whole crowd;
+            // alternating its direction keeps that from favouring one side.
+            bool forward = (i & 1) == 0, last = i == iterations - 1;
+            int first = forward ? 0 : n - 1, stride = forward ? 1 : -1;
+            if (last) SeparateAndStopCircles(bodies.Position, bodies.Velocity, relaxation, first, stride);
+            else SeparateCircles(bodies.Position, relaxation, first, stride);
+            PushOutOfBoxes(bodies.Position);
         }
-        CircleVelocities(bodies);
-        BoxVelocities(bodies);
+        BoxVelocities(bodies.Velocity);
     }
 
-    void SeparateCircles(BodyTable bodies, float relaxation, int from, int to, int stride)
+    void SeparateCircles(Vector2[] position, float relaxation, int first, int stride)
     {
-        var x = bodies.X;
-        var y = bodies.Y;
-        for (int k = from; k != to; k += stride)
+        var contacts = mCircles;
+        uint count = (uint)mCircleCount;
+        for (int i = first; (uint)i < count; i += stride)
         {
-            int na = mNodeA[k], nb = mNodeB[k];
-            float dx = x[nb] + mOffBx[k] - x[na] - mOffAx[k];
-            float dy = y[nb] + mOffBy[k] - y[na] - mOffAy[k];
-            float reach = mReach[k];
-            float d2 = dx * dx + dy * dy;
-            if (d2 >= reach * reach) continue;
-            if (d2 < 1e-12f) SeedDirection(mSeed[k], out dx, out dy, out d2);
+            ref var k = ref contacts[i];
+            ref var a = ref position[k.A];
+            ref var b = ref position[k.B];
+            var delta = b + k.OffsetB - a - k.OffsetA;
+            float reach = k.Reach;
+            float d2 = delta.LengthSquared();
+            if (d2 < 1e-12f) delta = SeedDirection(k.Seed, out d2);
+            // Without a branch on the overlap, which half the pairs pass at random: a pair apart is pushed by zero.
             float d = MathF.Sqrt(d2);
-            float wa = mWeightA[k], wb = mWeightB[k];
-            float s = (reach - d) * relaxation / (d * (wa + wb));
-            x[na] -= dx * s * wa;
-            y[na] -= dy * s * wa;
-            x[nb] += dx * s * wb;
-            y[nb] += dy * s * wb;
+            float wa = k.WeightA, wb = k.WeightB;
+            var push = delta * (MathF.Max(0f, reach - d) * relaxation / (d * (wa + wb)));
+            a -= push * wa;
+            b += push * wb;
+        }
+    }
+
+    /// <summary>The last pass: separates as the others do, then takes out the approaching velocity of touching pairs.</summary>
+    void SeparateAndStopCircles(Vector2[] position, Vector2[] velocity, float relaxation, int first, int stride)
+    {
+        var contacts = mCircles;
+        uint count = (uint)mCircleCount;
+        for (int i = first; (uint)i < count; i += stride)
+        {
+            ref var k = ref contacts[i];
+            ref var a = ref position[k.A];
+            ref var b = ref position[k.B];
+            var delta = b + k.OffsetB - a - k.OffsetA;
+            float reach = k.Reach, touch = reach * TouchTolerance;
+            float d2 = delta.LengthSquared();
+            if (d2 >= touch * touch) continue;
+            if (d2 < 1e-12f) delta = SeedDirection(k.Seed, out d2);
+            float d = MathF.Sqrt(d2);
+            float wa = k.WeightA, wb = k.WeightB, weights = wa + wb;
+            var normal = delta / d;
+            if (d < reach)
+            {
+                var push = normal * ((reach - d) * relaxation / weights);
+                a -= push * wa;
+                b += push * wb;
+            }
+            ref var va = ref velocity[k.A];
+            ref var vb = ref velocity[k.B];
+            float approach = Vector2.Dot(vb - va, normal);
+            if (approach >= 0f) continue;
+            var impulse = normal * (-(1f + k.Bounce) * approach / weights);
+            va -= impulse * wa;
+            vb += impulse * wb;
         }
     }
 
     /// <summary>Circles that sit exactly on each other part in a direction of their own, so a stacked spawn spreads out evenly.</summary>
-    static void SeedDirection(uint seed, out float dx, out float dy, out float d2)
+    static Vector2 SeedDirection(uint seed, out float d2)
     {
         float angle = (seed * 2246822519u >> 16) * (MathF.Tau / 65536f);
-        dx = MathF.Cos(angle) * 1e-4f;
-        dy = MathF.Sin(angle) * 1e-4f;
         d2 = 1e-8f;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 1e-4f;
     }
 
-    void PushOutOfBoxes(BodyTable bodies, ColliderTable colliders)
+    void PushOutOfBoxes(Vector2[] position)
     {
-        var x = bodies.X;
-        var y = bodies.Y;
-        for (int k = 0; k < mBoxCount; k++)
+        for (int i = 0; i < mBoxCount; i++)
         {
-            int node = mBoxNode[k];
-            float cx = x[node] + mBoxOffX[k], cy = y[node] + mBoxOffY[k];
-            if (!ShapeOverlap.CircleBox(cx, cy, mBoxRadius[k], colliders, mBox[k], out var contact)) continue;
-            x[node] += contact.NormalX * contact.Depth;
-            y[node] += contact.NormalY * contact.Depth;
-            mBoxNx[k] = contact.NormalX;
-            mBoxNy[k] = contact.NormalY;
+            ref var k = ref mBoxes[i];
+            ref var node = ref position[k.Circle];
+            var centre = node + k.Offset;
+            if (!ShapeOverlap.CircleBox(centre.X, centre.Y, k.Radius, k.Box, out var contact)) continue;
+            var normal = new Vector2(contact.NormalX, contact.NormalY);
+            node += normal * contact.Depth;
+            k.Normal = normal;
         }
     }
 
-    void CircleVelocities(BodyTable bodies)
+    void BoxVelocities(Vector2[] velocity)
     {
-        var x = bodies.X;
-        var y = bodies.Y;
-        var vx = bodies.Vx;
-        var vy = bodies.Vy;
-        for (int k = 0; k < mCircleCount; k++)
+        for (int i = 0; i < mBoxCount; i++)
         {
-            int na = mNodeA[k], nb = mNodeB[k];
-            float dx = x[nb] + mOffBx[k] - x[na] - mOffAx[k];
-            float dy = y[nb] + mOffBy[k] - y[na] - mOffAy[k];
-            float reach = mReach[k] * TouchTolerance;
-            float d2 = dx * dx + dy * dy;
-            if (d2 >= reach * reach || d2 < 1e-12f) continue;
-            float d = MathF.Sqrt(d2);
-            float nx = dx / d, ny = dy / d;
-            float approach = (vx[nb] - vx[na]) * nx + (vy[nb] - vy[na]) * ny;
+            ref var k = ref mBoxes[i];
+            ref var v = ref velocity[k.Circle];
+            float approach = Vector2.Dot(v - velocity[k.BoxRow], k.Normal);
             if (approach >= 0f) continue;
-            float wa = mWeightA[k], wb = mWeightB[k];
-            float j = -(1f + mBounce[k]) * approach / (wa + wb);
-            vx[na] -= j * wa * nx;
-            vy[na] -= j * wa * ny;
-            vx[nb] += j * wb * nx;
-            vy[nb] += j * wb * ny;
+            v -= k.Normal * ((1f + k.Bounce) * approach);
         }
-    }
-
-    void BoxVelocities(BodyTable bodies)
-    {
-        var vx = bodies.Vx;
-        var vy = bodies.Vy;
-        for (int k = 0; k < mBoxCount; k++)
-        {
-            int node = mBoxNode[k], row = mBoxRow[k];
-            float nx = mBoxNx[k], ny = mBoxNy[k];
-            float approach = (vx[node] - vx[row]) * nx + (vy[node] - vy[row]) * ny;
-            if (approach >= 0f) continue;
-            float push = (1f + mBoxBounce[k]) * approach;
-            vx[node] -= push * nx;
-            vy[node] -= push * ny;
-        }
-    }
-
-    void GrowCircles()
-    {
-        int n = mNodeA.Length * 2;
-        Array.Resize(ref mNodeA, n);
-        Array.Resize(ref mNodeB, n);
-        Array.Resize(ref mOffAx, n);
-        Array.Resize(ref mOffAy, n);
-        Array.Resize(ref mOffBx, n);
-        Array.Resize(ref mOffBy, n);
-        Array.Resize(ref mWeightA, n);
-        Array.Resize(ref mWeightB, n);
-        Array.Resize(ref mReach, n);
-        Array.Resize(ref mBounce, n);
-        Array.Resize(ref mSeed, n);
-    }
-
-    void GrowBoxes()
-    {
-        int n = mBoxNode.Length * 2;
-        Array.Resize(ref mBoxNode, n);
-        Array.Resize(ref mBox, n);
-        Array.Resize(ref mBoxRow, n);
-        Array.Resize(ref mBoxOffX, n);
-        Array.Resize(ref mBoxOffY, n);
-        Array.Resize(ref mBoxRadius, n);
-        Array.Resize(ref mBoxBounce, n);
-        Array.Resize(ref mBoxNx, n);
-        Array.Resize(ref mBoxNy, n);
     }
 }

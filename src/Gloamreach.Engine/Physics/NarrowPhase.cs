@@ -11,7 +11,7 @@ internal sealed class NarrowPhase
     PairSet mPrevious = new();
     PairSet mCurrent = new();
 
-    /// <summary>Pairs that touched in this step, triggers and solids.</summary>
+    /// <summary>Pairs that touched in this step and are remembered for their enters.</summary>
     public int Touching => mCurrent.Count;
 
     public void Run(BroadPhase broad, ColliderTable c, BodyTable bodies, ContactSolver solver, ContactEvents events)
@@ -20,35 +20,38 @@ internal sealed class NarrowPhase
         mCurrent.Clear();
         var pairA = broad.PairA;
         var pairB = broad.PairB;
+        var placed = broad.Shapes;
         int count = broad.PairCount;
-        var flags = c.Flags;
         for (int i = 0; i < count; i++)
         {
             int a = pairA[i], b = pairB[i];
-            int fa = flags[a], fb = flags[b];
-            if (((fa | fb) & ColliderFlags.Trigger) != 0) Trigger(c, events, a, b);
-            else if ((fa & fb & ColliderFlags.Circle) != 0) Circles(c, bodies, solver, events, a, b);
-            else if ((fa & ColliderFlags.Circle) != 0) CircleBox(c, bodies, solver, events, a, b, a, b);
-            else if ((fb & ColliderFlags.Circle) != 0) CircleBox(c, bodies, solver, events, a, b, b, a);
+            ref var pa = ref placed[a];
+            ref var pb = ref placed[b];
+            int fa = pa.Flags, fb = pb.Flags;
+            if (((fa | fb) & ColliderFlags.Trigger) != 0) Trigger(c, events, pa, pb);
+            else if ((fa & fb & ColliderFlags.Circle) != 0) Circles(c, bodies, solver, events, pa, pb);
+            else if ((fa & ColliderFlags.Circle) != 0) CircleBox(c, bodies, solver, events, pa, pb, true);
+            else if ((fb & ColliderFlags.Circle) != 0) CircleBox(c, bodies, solver, events, pa, pb, false);
             // Solid boxes against solid boxes are not resolved: the game's walls only ever meet circles.
         }
     }
 
-    void Trigger(ColliderTable c, ContactEvents events, int a, int b)
+    void Trigger(ColliderTable c, ContactEvents events, in PlacedShape pa, in PlacedShape pb)
     {
-        if (!ShapeOverlap.Overlaps(c, a, b)) return;
-        if (IsNew(PairSet.KeyOf(c.Ids[a], c.Ids[b], false))) events.AddTrigger(c, a, b);
+        if (!ShapeOverlap.Overlaps(c, pa, pb)) return;
+        long key = PairSet.KeyOf(c.Ids[pa.Slot], c.Ids[pb.Slot], false);
+        if (mCurrent.Add(key) && !mPrevious.Contains(key)) events.AddTrigger(c, pa, pb);
     }
 
-    void Circles(ColliderTable c, BodyTable bodies, ContactSolver solver, ContactEvents events, int a, int b)
+    void Circles(ColliderTable c, BodyTable bodies, ContactSolver solver, ContactEvents events, in PlacedShape pa, in PlacedShape pb)
     {
-        float dx = c.Cx[b] - c.Cx[a], dy = c.Cy[b] - c.Cy[a];
-        float reach = c.Radius[a] + c.Radius[b], held = reach + PhysicsWorld.ContactMargin;
+        float dx = pb.Cx - pa.Cx, dy = pb.Cy - pa.Cy;
+        float reach = pa.Radius + pb.Radius, held = reach + PhysicsWorld.ContactMargin;
         float d2 = dx * dx + dy * dy;
         if (d2 >= held * held) return;
-        solver.AddCircles(c, bodies, a, b);
-        if (((c.Flags[a] | c.Flags[b]) & ColliderFlags.Listens) == 0) return;
-        long key = PairSet.KeyOf(c.Ids[a], c.Ids[b], true);
+        solver.AddCircles(bodies, pa, pb);
+        if (((pa.Flags | pb.Flags) & ColliderFlags.Listens) == 0) return;
+        long key = PairSet.KeyOf(c.Ids[pa.Slot], c.Ids[pb.Slot], true);
         bool wasTouching = mPrevious.Contains(key);
         if (d2 >= reach * reach && !wasTouching) return;
         if (!mCurrent.Add(key) || wasTouching) return;
@@ -58,29 +61,30 @@ internal sealed class NarrowPhase
         {
             NormalX = nx,
             NormalY = ny,
-            PointX = c.Cx[a] + nx * c.Radius[a],
-            PointY = c.Cy[a] + ny * c.Radius[a],
+            PointX = pa.Cx + nx * pa.Radius,
+            PointY = pa.Cy + ny * pa.Radius,
             Depth = reach - d,
         };
-        events.AddCollision(c, bodies, a, b, contact);
+        events.AddCollision(c, bodies, pa, pb, contact);
     }
 
-    /// <summary>Only a dynamic circle is pushed by a box; the event keeps the pair's order (normal from a towards b).</summary>
-    void CircleBox(ColliderTable c, BodyTable bodies, ContactSolver solver, ContactEvents events, int a, int b, int circle, int box)
+    /// <summary>Only a dynamic circle is pushed by a box; the event keeps the pair's order, its normal from a towards b.</summary>
+    void CircleBox(ColliderTable c, BodyTable bodies, ContactSolver solver, ContactEvents events, in PlacedShape pa, in PlacedShape pb, bool circleFirst)
     {
-        if ((c.Flags[circle] & ColliderFlags.Dynamic) == 0) return;
+        ref readonly var pc = ref circleFirst ? ref pa : ref pb;
+        ref readonly var pbox = ref circleFirst ? ref pb : ref pa;
+        if ((pc.Flags & ColliderFlags.Dynamic) == 0) return;
         float margin = PhysicsWorld.ContactMargin;
-        if (!ShapeOverlap.CircleBox(c.Cx[circle], c.Cy[circle], c.Radius[circle] + margin, c, box, out var contact)) return;
+        var shape = c.BoxOf(pbox);
+        if (!ShapeOverlap.CircleBox(pc.Cx, pc.Cy, pc.Radius + margin, shape, out var contact)) return;
         contact.Depth -= margin;
-        solver.AddCircleBox(c, circle, box, contact);
-        if (((c.Flags[a] | c.Flags[b]) & ColliderFlags.Listens) == 0) return;
-        long key = PairSet.KeyOf(c.Ids[a], c.Ids[b], true);
+        solver.AddCircleBox(bodies, pc, pbox, shape, contact);
+        if (((pc.Flags | pbox.Flags) & ColliderFlags.Listens) == 0) return;
+        long key = PairSet.KeyOf(c.Ids[pc.Slot], c.Ids[pbox.Slot], true);
         bool wasTouching = mPrevious.Contains(key);
         if (contact.Depth <= 0f && !wasTouching) return;
         if (!mCurrent.Add(key) || wasTouching) return;
-        if (circle == a) { contact.NormalX = -contact.NormalX; contact.NormalY = -contact.NormalY; }
-        events.AddCollision(c, bodies, a, b, contact);
+        if (circleFirst) { contact.NormalX = -contact.NormalX; contact.NormalY = -contact.NormalY; }
+        events.AddCollision(c, bodies, pa, pb, contact);
     }
-
-    bool IsNew(long key) => mCurrent.Add(key) && !mPrevious.Contains(key);
 }

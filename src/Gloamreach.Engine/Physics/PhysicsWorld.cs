@@ -25,7 +25,7 @@ public sealed class PhysicsWorld
     readonly ContactEvents mEvents = new();
     uint mNextId;
     float mCellSize = 1f;
-    int mSolverIterations = 4;
+    int mSolverIterations = 2;
     float mRelaxation = 1f;
 
     internal PhysicsWorld(World world)
@@ -105,6 +105,8 @@ public sealed class PhysicsWorld
 
     internal void MarkColliderChanged(Collider2D collider) => mColliders.Dirty[collider.mPhysicsSlot] = true;
 
+    internal void SetSignalListens(Collider2D collider, bool listens) => mColliders.SignalListens[collider.mPhysicsSlot] = listens;
+
     /// <summary>A body came or went: the colliders below it may belong to another body now.</summary>
     internal void OnBodyLiveChanged(Rigidbody2D body)
     {
@@ -132,15 +134,16 @@ public sealed class PhysicsWorld
         long started = Stopwatch.GetTimestamp();
         mBodies.Gather(mWorld.Registry<Rigidbody2D>(), Gravity, dt);
         Mark(0, started);
-        mColliders.Place(mBodies);
+        mBroadPhase.Begin(mColliders, mCellSize);
+        mColliders.Place(mBodies, mBroadPhase);
         Mark(1, started);
-        mBroadPhase.FindPairs(mColliders, mLayerMatrix, mCellSize);
+        mBroadPhase.FindPairs(mColliders, mLayerMatrix);
         Mark(2, started);
         mSolver.Clear();
         mEvents.Clear();
         mNarrowPhase.Run(mBroadPhase, mColliders, mBodies, mSolver, mEvents);
         Mark(3, started);
-        mSolver.Solve(mBodies, mColliders, mSolverIterations, mRelaxation);
+        mSolver.Solve(mBodies, mSolverIterations, mRelaxation);
         Mark(4, started);
         mBodies.WriteBack();
         int bodies = mBodies.Count;

@@ -10,5 +10,12 @@ public sealed partial class Rigidbody2D
     /// <summary>How far the crowd around this body pushed it in the last step; repeated at the next one (see BodyTable).</summary>
     internal Vector2 mCrowdPush;
 
-    internal override void OnLiveChanged(bool live) => GameObject.World.Physics.OnBodyLiveChanged(this);
+    /// <summary>The object's transform, kept so the step reaches it in one hop.</summary>
+    internal Transform? mTransform;
+
+    internal override void OnLiveChanged(bool live)
+    {
+        mTransform = GameObject.Transform;
+        GameObject.World.Physics.OnBodyLiveChanged(this);
+    }
 }

@@ -6,26 +6,21 @@ internal struct ContactGeometry
     public float NormalX, NormalY, PointX, PointY, Depth;
 }
 
-/// <summary>Exact overlap tests on the placed shapes of a <see cref="ColliderTable"/>.</summary>
+/// <summary>Exact overlap tests on placed shapes.</summary>
 internal static class ShapeOverlap
 {
-    public static bool CircleCircle(ColliderTable t, int a, int b)
+    public static bool CircleCircle(in PlacedShape a, in PlacedShape b)
     {
-        float dx = t.Cx[b] - t.Cx[a], dy = t.Cy[b] - t.Cy[a], r = t.Radius[a] + t.Radius[b];
+        float dx = b.Cx - a.Cx, dy = b.Cy - a.Cy, r = a.Radius + b.Radius;
         return dx * dx + dy * dy < r * r;
     }
 
-    /// <summary>Circle a against box b, with the normal from the box towards the circle.</summary>
-    public static bool CircleBox(ColliderTable t, int circle, int box, out ContactGeometry contact)
-    {
-        return CircleBox(t.Cx[circle], t.Cy[circle], t.Radius[circle], t, box, out contact);
-    }
-
-    public static bool CircleBox(float cx, float cy, float r, ColliderTable t, int box, out ContactGeometry contact)
+    /// <summary>A circle at (cx, cy) against a box, with the normal from the box towards the circle.</summary>
+    public static bool CircleBox(float cx, float cy, float r, in BoxShape box, out ContactGeometry contact)
     {
         contact = default;
-        float ux = t.Ux[box], uy = t.Uy[box], hx = t.HalfX[box], hy = t.HalfY[box];
-        float dx = cx - t.Cx[box], dy = cy - t.Cy[box];
+        float ux = box.Ux, uy = box.Uy, hx = box.HalfX, hy = box.HalfY;
+        float dx = cx - box.Cx, dy = cy - box.Cy;
         float lx = dx * ux + dy * uy, ly = -dx * uy + dy * ux;
         float qx = Math.Clamp(lx, -hx, hx), qy = Math.Clamp(ly, -hy, hy);
         float ex = lx - qx, ey = ly - qy;
@@ -48,39 +43,38 @@ internal static class ShapeOverlap
         }
         contact.NormalX = nx * ux - ny * uy;
         contact.NormalY = nx * uy + ny * ux;
-        contact.PointX = t.Cx[box] + qx * ux - qy * uy;
-        contact.PointY = t.Cy[box] + qx * uy + qy * ux;
+        contact.PointX = box.Cx + qx * ux - qy * uy;
+        contact.PointY = box.Cy + qx * uy + qy * ux;
         return true;
     }
 
     /// <summary>Separating axes of two turned boxes.</summary>
-    public static bool BoxBox(ColliderTable t, int a, int b)
+    public static bool BoxBox(in BoxShape a, in BoxShape b)
     {
-        float dx = t.Cx[b] - t.Cx[a], dy = t.Cy[b] - t.Cy[a];
-        return !Separates(t, a, b, t.Ux[a], t.Uy[a], dx, dy)
-            && !Separates(t, a, b, -t.Uy[a], t.Ux[a], dx, dy)
-            && !Separates(t, a, b, t.Ux[b], t.Uy[b], dx, dy)
-            && !Separates(t, a, b, -t.Uy[b], t.Ux[b], dx, dy);
+        float dx = b.Cx - a.Cx, dy = b.Cy - a.Cy;
+        return !Separates(a, b, a.Ux, a.Uy, dx, dy)
+            && !Separates(a, b, -a.Uy, a.Ux, dx, dy)
+            && !Separates(a, b, b.Ux, b.Uy, dx, dy)
+            && !Separates(a, b, -b.Uy, b.Ux, dx, dy);
     }
 
-    static bool Separates(ColliderTable t, int a, int b, float lx, float ly, float dx, float dy)
+    static bool Separates(in BoxShape a, in BoxShape b, float lx, float ly, float dx, float dy)
     {
-        return MathF.Abs(dx * lx + dy * ly) >= Reach(t, a, lx, ly) + Reach(t, b, lx, ly);
+        return MathF.Abs(dx * lx + dy * ly) >= Reach(a, lx, ly) + Reach(b, lx, ly);
     }
 
-    static float Reach(ColliderTable t, int box, float lx, float ly)
+    static float Reach(in BoxShape box, float lx, float ly)
     {
-        float ux = t.Ux[box], uy = t.Uy[box];
-        return t.HalfX[box] * MathF.Abs(ux * lx + uy * ly) + t.HalfY[box] * MathF.Abs(-uy * lx + ux * ly);
+        return box.HalfX * MathF.Abs(box.Ux * lx + box.Uy * ly) + box.HalfY * MathF.Abs(-box.Uy * lx + box.Ux * ly);
     }
 
     /// <summary>Any two shapes, for triggers.</summary>
-    public static bool Overlaps(ColliderTable t, int a, int b)
+    public static bool Overlaps(ColliderTable colliders, in PlacedShape a, in PlacedShape b)
     {
-        bool circleA = (t.Flags[a] & ColliderFlags.Circle) != 0, circleB = (t.Flags[b] & ColliderFlags.Circle) != 0;
-        if (circleA && circleB) return CircleCircle(t, a, b);
-        if (circleA) return CircleBox(t, a, b, out _);
-        if (circleB) return CircleBox(t, b, a, out _);
-        return BoxBox(t, a, b);
+        bool circleA = (a.Flags & ColliderFlags.Circle) != 0, circleB = (b.Flags & ColliderFlags.Circle) != 0;
+        if (circleA && circleB) return CircleCircle(a, b);
+        if (circleA) return CircleBox(a.Cx, a.Cy, a.Radius, colliders.BoxOf(b), out _);
+        if (circleB) return CircleBox(b.Cx, b.Cy, b.Radius, colliders.BoxOf(a), out _);
+        return BoxBox(colliders.BoxOf(a), colliders.BoxOf(b));
     }
 }
