@@ -1,6 +1,24 @@
 namespace Gloamreach.Bench;
 
+/// <summary>
+/// Runs one benchmark by name: <c>dotnet run -c Release --project bench/Gloamreach.Bench -- &lt;name&gt; [arguments]</c>.
+/// Each benchmark lives in its own file and is listed here.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    static readonly Dictionary<string, (string Summary, Func<string[], int> Run)> sBenchmarks = new(StringComparer.Ordinal)
+    {
+        ["physics"] = ("crowd physics step against a general physics library: physics [N ...] [--ours-only] [--phases] [--iterations K]", PhysicsBenchmark.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !sBenchmarks.TryGetValue(args[0], out var benchmark))
+        {
+            Console.Error.WriteLine(args.Length == 0 ? "name a benchmark:" : $"no benchmark \"{args[0]}\"; there are:");
+            foreach (var (name, entry) in sBenchmarks) Console.Error.WriteLine($"  {name,-10} {entry.Summary}");
+            return 2;
+        }
+        return benchmark.Run(args[1..]);
+    }
 }
