@@ -55,6 +55,8 @@ internal sealed class BroadPhase
         PairCount = 0;
         mLargeCount = 0;
         EnsureSlotCapacity(colliders.Count);
+        // Room for two pairs per collider up front, for the same reason as the solver's contacts.
+        if (PairA.Length < 2 * colliders.Count) GrowPairs(2 * colliders.Count);
         Array.Clear(mSmallPerLayer);
         Array.Clear(mMaxHalf);
         Array.Clear(mLayerTotals);

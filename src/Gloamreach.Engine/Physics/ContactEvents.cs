@@ -33,8 +33,10 @@ internal sealed class ContactEvents
     public int TriggerEnters { get; private set; }
     public int CollisionEnters { get; private set; }
 
-    public void Clear()
+    /// <summary>Starts a step, with room for enters by a quarter of the colliders so a busy step rarely grows the list.</summary>
+    public void Clear(int colliders)
     {
+        if (mEntries.Length < colliders / 4) Array.Resize(ref mEntries, Math.Max(colliders / 4, mEntries.Length * 2));
         mCount = 0;
         mCollisionsUsed = 0;
         TriggerEnters = 0;

@@ -36,10 +36,15 @@ internal sealed class ContactSolver
 
     public int ContactCount => mCircleCount + mBoxCount;
 
-    public void Clear()
+    /// <summary>
+    /// Starts a step. Room for two contacts per collider is made up front: a crowd that packs tighter over time
+    /// then grows the arrays while it is being spawned, not in the middle of a fight.
+    /// </summary>
+    public void Clear(int colliders)
     {
         mCircleCount = 0;
         mBoxCount = 0;
+        if (mCircles.Length < 2 * colliders) Array.Resize(ref mCircles, Math.Max(2 * colliders, mCircles.Length * 2));
     }
 
     public void AddCircles(BodyTable bodies, in PlacedShape a, in PlacedShape b)

@@ -18,6 +18,8 @@ internal sealed class NarrowPhase
     {
         (mPrevious, mCurrent) = (mCurrent, mPrevious);
         mCurrent.Clear();
+        // Half the colliders touching something they are tracked with is more than a battle ever has.
+        mCurrent.Reserve(c.Count / 2);
         var pairA = broad.PairA;
         var pairB = broad.PairB;
         var placed = broad.Shapes;

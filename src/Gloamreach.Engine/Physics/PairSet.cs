@@ -20,6 +20,12 @@ internal sealed class PairSet
         return solid ? key | long.MinValue : key;
     }
 
+    /// <summary>Makes room for this many keys in all, so the set grows before a step rather than during it.</summary>
+    public void Reserve(int keys)
+    {
+        while (keys * 2 > mKeys.Length) Grow();
+    }
+
     /// <summary>True when the key was not in the set yet.</summary>
     public bool Add(long key)
     {

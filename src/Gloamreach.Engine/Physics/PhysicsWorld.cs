@@ -139,8 +139,8 @@ public sealed class PhysicsWorld
         Mark(1, started);
         mBroadPhase.FindPairs(mColliders, mLayerMatrix);
         Mark(2, started);
-        mSolver.Clear();
-        mEvents.Clear();
+        mSolver.Clear(mColliders.Count);
+        mEvents.Clear(mColliders.Count);
         mNarrowPhase.Run(mBroadPhase, mColliders, mBodies, mSolver, mEvents);
         Mark(3, started);
         mSolver.Solve(mBodies, mSolverIterations, mRelaxation);
