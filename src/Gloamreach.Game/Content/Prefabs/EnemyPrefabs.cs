@@ -8,6 +8,10 @@ public static class EnemyPrefabs
 {
     public readonly record struct Kind(string PrefabName, string Art, float HP, float Speed, float Radius, Color Dissolve, bool Chest = false, float Scale = 1f);
 
+    /// <summary>
+    /// Roles: the slime is the plain chaser; bat and flame are fast and frail swarms; skeleton and ghost are the
+    /// middle line; goblin is sturdy and quick; mushroom, mummy and snowman are slow walls that soak hits.
+    /// </summary>
     public static readonly Kind[] Kinds =
     {
         new("EnemySlime", "enemy_slime", 3f, 1.6f, 0.35f, new Color(0.45f, 1f, 0.35f)),
@@ -15,6 +19,10 @@ public static class EnemyPrefabs
         new("EnemySkeleton", "enemy_skeleton", 6f, 1.8f, 0.35f, new Color(1f, 0.95f, 0.8f)),
         new("EnemyGhost", "enemy_ghost", 5f, 2.2f, 0.35f, new Color(0.6f, 0.9f, 1f)),
         new("EnemyGoblin", "enemy_goblin", 9f, 2.0f, 0.38f, new Color(1f, 235f / 255f, 4f / 255f)),
+        new("EnemyMushroom", "enemy_mushroom", 8f, 1.2f, 0.4f, new Color(1f, 0.4f, 0.35f)),
+        new("EnemyMummy", "enemy_mummy", 12f, 1.4f, 0.38f, new Color(0.95f, 0.85f, 0.55f)),
+        new("EnemySnowman", "enemy_snowman", 16f, 1.05f, 0.42f, new Color(0.8f, 0.95f, 1f), Scale: 1.1f),
+        new("EnemyFlame", "enemy_flame", 1.5f, 2.8f, 0.3f, new Color(1f, 0.55f, 0.1f)),
         new("EnemyElite", "enemy_elite", 40f, 1.7f, 0.5f, new Color(1f, 0.85f, 0.2f), Chest: true, Scale: 1.3f),
     };
 

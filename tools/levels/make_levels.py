@@ -1,0 +1,148 @@
+#!/usr/bin/env python3
+"""Writes the four chapters' level files (src/Gloamreach.Game/Assets/Levels/chapterN.json).
+
+Each group is one minute of a chapter: ordinary waves that take turns through the chapter's kinds, then the
+minute's treasure-chest elites, and on some minutes a mini boss. Health, speed and spawn rate climb from the
+chapter's first minute to its last along smooth curves, so a chapter is tuned by its two ends, not wave by wave.
+
+    python3 tools/levels/make_levels.py
+"""
+
+import json
+import math
+import os
+
+LEVELS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Gloamreach.Game", "Assets", "Levels")
+
+# Seconds between spawns relative to the chapter's rate: sturdy kinds come slower, so that each kind's wave asks
+# about the same of the weapons; the fast ones come a little slower still, since each of them reaches the hero.
+SPAWN_WEIGHT = {
+    "EnemySlime": 1.0,
+    "EnemyBat": 1.1,
+    "EnemyFlame": 1.2,
+    "EnemySkeleton": 1.3,
+    "EnemyGhost": 1.2,
+    "EnemyGoblin": 1.6,
+    "EnemyMushroom": 1.8,
+    "EnemyMummy": 2.0,
+    "EnemySnowman": 2.4,
+}
+
+ELITE = "EnemyElite"
+BOSS = "MiniBoss"
+
+# Per chapter: its ground, the kinds' turn order, its length in minutes, the waves of a minute, and each curve as
+# (first minute, last minute). A curve's bend above 1 keeps most of its climb for the end, below 1 spends it early.
+CHAPTERS = {
+    1: dict(
+        ground="meadow",
+        turns=["EnemySlime", "EnemySlime", "EnemyBat", "EnemySlime", "EnemyMushroom", "EnemyBat",
+               "EnemySlime", "EnemyGoblin", "EnemyMushroom", "EnemyBat", "EnemyGoblin", "EnemySlime"],
+        minutes=5, waves_per_minute=3,
+        hp=(1.0, 2.4), speed=(1.0, 1.15), interval=(0.8, 0.42), interval_bend=1.0, hp_bend=1.0,
+        elites=(1, 2), elite_hp=(1.0, 1.8),
+        boss_minutes=[3, 5], boss_hp=(1.0, 2.0),
+    ),
+    2: dict(
+        ground="desert",
+        turns=["EnemyBat", "EnemySkeleton", "EnemyMummy", "EnemyBat", "EnemySkeleton", "EnemySlime",
+               "EnemyMummy", "EnemyBat", "EnemyGoblin", "EnemySkeleton", "EnemyMummy", "EnemyBat"],
+        minutes=8, waves_per_minute=3,
+        hp=(1.1, 3.8), speed=(1.02, 1.25), interval=(0.7, 0.3), interval_bend=1.0, hp_bend=1.0,
+        elites=(1, 2), elite_hp=(1.1, 3.0),
+        boss_minutes=[3, 6, 8], boss_hp=(1.2, 3.2),
+    ),
+    3: dict(
+        ground="snow",
+        turns=["EnemyGhost", "EnemyBat", "EnemySnowman", "EnemyGhost", "EnemySkeleton", "EnemySnowman",
+               "EnemyBat", "EnemyGoblin", "EnemyGhost", "EnemySnowman", "EnemySkeleton", "EnemyBat"],
+        minutes=11, waves_per_minute=3,
+        hp=(1.15, 5.5), speed=(1.04, 1.35), interval=(0.75, 0.2), interval_bend=1.0, hp_bend=1.0,
+        elites=(1, 3), elite_hp=(1.2, 4.5),
+        boss_minutes=[3, 6, 9, 11], boss_hp=(1.4, 4.8),
+    ),
+    4: dict(
+        ground="volcanic",
+        turns=["EnemySkeleton", "EnemySkeleton", "EnemyGoblin", "EnemyGhost", "EnemySkeleton", "EnemyFlame",
+               "EnemyGoblin", "EnemyBat", "EnemySkeleton", "EnemyFlame", "EnemyGhost", "EnemyFlame"],
+        minutes=16, waves_per_minute=3,
+        hp=(1.2, 600.0), speed=(1.05, 1.4), interval=(1.5, 0.012), interval_bend=1.3, hp_bend=3.0,
+        elites=(1, 3), elite_hp=(1.3, 300.0),
+        boss_minutes=[4, 7, 10, 12, 14, 16], boss_hp=(1.6, 300.0),
+    ),
+}
+
+SHORT = {"EnemySlime": "slime", "EnemyBat": "bat", "EnemyFlame": "flame", "EnemySkeleton": "skeleton",
+         "EnemyGhost": "ghost", "EnemyGoblin": "goblin", "EnemyMushroom": "mushroom", "EnemyMummy": "mummy",
+         "EnemySnowman": "snowman"}
+
+
+def along(t, ends, bend=1.0, geometric=True):
+    """The curve's value at progress t (0 at the first minute, 1 at the last)."""
+    t = t ** bend
+    a, b = ends
+    if geometric:
+        return a * (b / a) ** t
+    return a + (b - a) * t
+
+
+def wave(name, prefab, seconds, interval, hp, speed):
+    return {
+        "Name": name,
+        "Active": True,
+        "GenerateDuration": round(interval, 3),
+        "EnemyPrefab": prefab,
+        "Seconds": seconds,
+        "HPScale": round(hp, 2),
+        "SpeedScale": round(speed, 2),
+    }
+
+
+def extras_seconds(minute, c):
+    return 1 + (1 if minute in c["boss_minutes"] else 0)
+
+
+def chapter(number):
+    c = CHAPTERS[number]
+    groups = []
+    turn = 0
+    for minute in range(1, c["minutes"] + 1):
+        t = (minute - 1) / max(1, c["minutes"] - 1)
+        per = c["waves_per_minute"]
+        # The minute's extra waves take their second from the last ordinary wave, so each group is 60 s.
+        lengths = [60 // per] * per
+        lengths[-1] += 60 - sum(lengths) - extras_seconds(minute, c)
+        waves = []
+        for i, seconds in enumerate(lengths):
+            tw = ((minute - 1) * per + i) / max(1, c["minutes"] * per - 1)
+            prefab = c["turns"][turn % len(c["turns"])]
+            turn += 1
+            interval = along(tw, c["interval"], c["interval_bend"]) * SPAWN_WEIGHT[prefab]
+            hp = along(tw, c["hp"], c["hp_bend"])
+            speed = along(tw, c["speed"], geometric=False)
+            waves.append(wave(f"{SHORT[prefab]} {minute}.{i + 1}", prefab, seconds, interval, hp, speed))
+        count = round(along(t, c["elites"], geometric=False))
+        # One second of elite wave: the interval fits exactly this many spawns into it.
+        waves.append(wave(f"elite {minute}", ELITE, 1, 0.95 / count, along(t, c["elite_hp"], c["hp_bend"]), 1.0))
+        if minute in c["boss_minutes"]:
+            waves.append(wave(f"boss {minute}", BOSS, 1, 0.95, along(t, c["boss_hp"], c["hp_bend"]), 1.0))
+        groups.append({
+            "Name": f"Minute {minute}",
+            "Description": f"chapter {number}, {c['ground']}: minute {minute}",
+            "Waves": waves,
+        })
+    return {"EnemyWaveGroups": groups}
+
+
+def main():
+    for number in CHAPTERS:
+        path = os.path.normpath(os.path.join(LEVELS, f"chapter{number}.json"))
+        with open(path, "w", encoding="utf-8") as f:
+            json.dump(chapter(number), f, indent=1, ensure_ascii=False)
+            f.write("\n")
+        total = sum(w["Seconds"] for g in chapter(number)["EnemyWaveGroups"] for w in g["Waves"])
+        print(f"{path}: {total} s")
+
+
+if __name__ == "__main__":
+    main()
