@@ -36,6 +36,13 @@ public class BallTests
         Assert.Equal(4, ability.mBalls.Count);
         Global.BasketBallCount.Value = 1;
         Assert.Equal(4, ability.mBalls.Count);
+
+        // The super ball is drawn at full size, the ones already out and the ones to come.
+        Assert.All(ability.mBalls, ball => Assert.True(ball.Transform.LocalScale.X < 1f));
+        Global.SuperBasketBall.Value = true;
+        Global.BasketBallCount.Value = 5;
+        Assert.Equal(6, ability.mBalls.Count); // 5 and the one extra flying weapon
+        Assert.All(ability.mBalls, ball => Assert.Equal(Vector3.One, ball.Transform.LocalScale));
     }
 
     /// <summary>Catches the velocity the physics left at a wall contact, then the one the ball's own handler made of it.</summary>

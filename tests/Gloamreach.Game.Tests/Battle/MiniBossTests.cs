@@ -76,6 +76,22 @@ public class MiniBossTests
     }
 
     [Fact]
+    public void A_wave_speed_scale_doubles_the_following_but_not_the_dash()
+    {
+        using var arena = Arena.Open().Settle();
+        Global.MaxHP.Value = Global.HP.Value = 1000;
+        arena.Hero.Body!.BodyType = BodyType.Kinematic;
+        var boss = SpawnBoss(arena, new Vector2(16, 0));
+        boss.SetSpeedScale(2f);
+        arena.Step(3);
+        Assert.Equal(EnemyMiniBOSS.States.FlowingPlayer, boss.FSM.CurrentStateId);
+        Assert.Equal(4f, boss.Body!.Velocity.Length(), 3);
+
+        Assert.True(arena.Host.StepUntil(() => boss.FSM.CurrentStateId == EnemyMiniBOSS.States.Dash, 300));
+        Assert.Equal(20f, boss.Body.Velocity.Length(), 3);
+    }
+
+    [Fact]
     public void A_dead_boss_drops_a_treasure_chest_where_it_dies_and_nothing_else()
     {
         using var arena = Arena.Open(new ArenaOptions { Hero = false }).Settle();
