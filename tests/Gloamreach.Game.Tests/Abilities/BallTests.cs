@@ -38,10 +38,12 @@ public class BallTests
         Assert.Equal(4, ability.mBalls.Count);
 
         // The super ball is drawn at full size, the ones already out and the ones to come.
+        arena.Step();
         Assert.All(ability.mBalls, ball => Assert.True(ball.Transform.LocalScale.X < 1f));
         Global.SuperBasketBall.Value = true;
         Global.BasketBallCount.Value = 5;
         Assert.Equal(6, ability.mBalls.Count); // 5 and the one extra flying weapon
+        arena.Step(); // the new balls start
         Assert.All(ability.mBalls, ball => Assert.Equal(Vector3.One, ball.Transform.LocalScale));
     }
 
