@@ -14,6 +14,18 @@ public interface IKeyValueStore : IDisposable
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Groups the writes until the returned handle is disposed into one commit, so a change made of several values
+    /// (a purchase: its effect, the price and the bought flag) is on disk whole or not at all. Batches nest.
+    /// </summary>
+    IDisposable BeginBatch() => NoBatch.Instance;
+}
+
+sealed class NoBatch : IDisposable
+{
+    public static readonly NoBatch Instance = new();
+    public void Dispose() { }
 }
 
 /// <summary>A store kept in memory only, for tests that do not care about persistence.</summary>

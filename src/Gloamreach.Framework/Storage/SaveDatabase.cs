@@ -110,6 +110,10 @@ internal sealed class SaveDatabase : IDisposable
         mUpsert.ExecuteNonQuery();
     }
 
+    public void Begin() => Execute(mConnection, "BEGIN IMMEDIATE");
+
+    public void Commit() => Execute(mConnection, "COMMIT");
+
     public void Delete(string key)
     {
         mDeleteKey.Value = key;

@@ -21,6 +21,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         SetAsidePath = setAsidePath;
     }
 
+    readonly List<string> mBatched = new();
+    int mBatchDepth;
+
     public string DatabasePath { get; }
 
     /// <summary>False when changes are kept in memory only (the folder or file cannot be written).</summary>
@@ -124,9 +127,49 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         try
         {
             mDatabase.Write(key, value);
-            Log.Debug($"store committed {key}={value.Shown}");
+            if (mBatchDepth > 0) mBatched.Add($"{key}={value.Shown}");
+            else Log.Debug($"store committed {key}={value.Shown}");
         }
         catch (SqliteException e) { Log.Error($"save database {DatabasePath}: writing \"{key}\" failed ({e.Message}); the change is kept in memory only"); }
+    }
+
+    public IDisposable BeginBatch()
+    {
+        if (mDatabase == null) return new Batch(null);
+        if (mBatchDepth++ == 0)
+        {
+            try { mDatabase.Begin(); }
+            catch (SqliteException e)
+            {
+                mBatchDepth--;
+                Log.Error($"save database {DatabasePath}: a batch cannot begin ({e.Message}); its writes commit one by one");
+                return new Batch(null);
+            }
+        }
+        return new Batch(this);
+    }
+
+    void EndBatch()
+    {
+        if (--mBatchDepth > 0 || mDatabase == null) return;
+        try
+        {
+            mDatabase.Commit();
+            foreach (var write in mBatched) Log.Debug($"store committed {write}");
+        }
+        catch (SqliteException e) { Log.Error($"save database {DatabasePath}: committing a batch failed ({e.Message}); its changes are kept in memory only"); }
+        mBatched.Clear();
+    }
+
+    sealed class Batch(SqliteKeyValueStore? store) : IDisposable
+    {
+        SqliteKeyValueStore? mStore = store;
+
+        public void Dispose()
+        {
+            mStore?.EndBatch();
+            mStore = null;
+        }
     }
 
     static SqliteKeyValueStore ReadOnlyFallback(string path, Dictionary<string, StoredValue> values, string problem)

@@ -30,6 +30,34 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         for (int i = 0; i < 200; i++) store.SetString($"filler{i}", new string('x', 100));
     }
 
+    /// <summary>What another process would find in the file right now.</summary>
+    int? ReadFromDisk(string key)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT int_value FROM kv WHERE key = $key";
+        query.Parameters.AddWithValue("$key", key);
+        return query.ExecuteScalar() is long value ? (int)value : null;
+    }
+
+    [Fact]
+    public void A_batch_reaches_the_disk_whole_when_it_ends_and_not_before()
+    {
+        using var store = SqliteKeyValueStore.Open(mFolder.Path);
+        store.SetInt("coin", 150);
+        var batch = store.BeginBatch();
+        store.SetInt("coin", 50);
+        using (store.BeginBatch()) store.SetInt("bought", 1); // a nested batch commits with the outer one
+
+        Assert.Equal(50, store.GetInt("coin"));
+        Assert.Equal((150, (int?)null), (ReadFromDisk("coin")!.Value, ReadFromDisk("bought")));
+        Assert.DoesNotContain(mLog, l => l.Message.Contains("store committed coin=50"));
+
+        batch.Dispose();
+        Assert.Equal((50, 1), (ReadFromDisk("coin")!.Value, ReadFromDisk("bought")!.Value));
+    }
+
     [Fact]
     public void Values_of_the_three_kinds_survive_overwrites_deletes_and_a_reopen()
     {

@@ -1,3 +1,4 @@
+using Gloamreach.Engine;
 using Gloamreach.Framework;
 
 namespace Gloamreach;
@@ -39,6 +40,8 @@ public class CoinUpgradeItem
     /// <summary>Buys the item. The caller checks that it is on offer and affordable.</summary>
     public void Upgrade()
     {
+        // The effect, the price and the bought flag reach the save together, so a crash can't take one without the others.
+        using var batch = KeyValueStore.Current.BeginBatch();
         mOnUpgrade?.Invoke(this);
         UpgradeFinish = true;
         TriggerOnChanged();
