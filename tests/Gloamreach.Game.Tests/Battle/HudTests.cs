@@ -206,12 +206,12 @@ public class HudTests
             new EnemyWaveGroup
             {
                 Name = "group",
-                Waves = { new EnemyWave { Name = "wave", Seconds = seconds, GenerateDuration = generateDuration, EnemyPrefab = CharacterlessSlime() } },
+                Waves = { new EnemyWave { Name = "wave", Seconds = seconds, GenerateDuration = generateDuration, EnemyPrefab = Slime() } },
             },
         },
     };
 
-    static Prefab CharacterlessSlime()
+    static Prefab Slime()
     {
         var library = new PrefabLibrary();
         EnemyPrefabs.Register(library);

@@ -14,7 +14,7 @@ public class LootTests
         return obj;
     }
 
-    static (int exp, int coin, int hp, int bomb, int magnet, int chest) Field(Arena arena) => (
+    static (int exp, int coin, int hp, int bomb, int magnet, int chest) OnField(Arena arena) => (
         arena.All<Exp>().Count, arena.All<Coin>().Count, arena.All<HP>().Count,
         arena.All<Bomb>().Count, arena.All<GetAllExp>().Count, arena.All<TreasuerChest>().Count);
 
@@ -25,7 +25,7 @@ public class LootTests
         Global.ExpPercent.Value = 1f;
         var dying = Dying(arena, new Vector2(2, -1));
         for (int i = 0; i < 20; i++) Global.GeneratePowerUp(dying, true);
-        Assert.Equal((0, 0, 0, 0, 0, 20), Field(arena));
+        Assert.Equal((0, 0, 0, 0, 0, 20), OnField(arena));
         Assert.All(arena.All<TreasuerChest>(), chest =>
         {
             Assert.Equal(new Vector3(2, -1, 0), chest.Transform.Position);
@@ -45,7 +45,7 @@ public class LootTests
         Global.CoinPercent.Value = coinPercent;
         var dying = Dying(arena, Vector2.Zero);
         for (int i = 0; i < 200; i++) Global.GeneratePowerUp(dying, false);
-        Assert.Equal(kind == "exp" ? (200, 0, 0, 0, 0, 0) : (0, 200, 0, 0, 0, 0), Field(arena));
+        Assert.Equal(kind == "exp" ? (200, 0, 0, 0, 0, 0) : (0, 200, 0, 0, 0, 0), OnField(arena));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class LootTests
         Global.BombPercent.Value = 1f;
         var dying = Dying(arena, Vector2.Zero);
         for (int i = 0; i < 3000; i++) Global.GeneratePowerUp(dying, false);
-        Assert.Equal((0, 0, 1, 1, 1, 0), Field(arena));
+        Assert.Equal((0, 0, 1, 1, 1, 0), OnField(arena));
     }
 
     [Fact]
@@ -98,6 +98,6 @@ public class LootTests
         GameRandom.Seed(42);
         for (int i = 0; i < draws; i++) _ = GameRandom.Value;
         Assert.Equal(GameRandom.Value, next);
-        Assert.Equal((0, 0, 1, bombOnField ? 1 : 0, 1, 0), Field(arena));
+        Assert.Equal((0, 0, 1, bombOnField ? 1 : 0, 1, 0), OnField(arena));
     }
 }
