@@ -22,7 +22,7 @@ public class PlaythroughTests
         var game = new GameTestHost(seed: seed);
         game.Step();
         Global.UnlockChapterLevel.Value = 4;
-        int runs = 0, levelUps = 0, chests = 0;
+        int runs = 0, levelUps = 0;
         Global.MaxHP.Value = 150; // a hardier hero, so runs last long enough to grow
 
         for (int frame = 0; frame < 60 * 60 * minutes; frame++)
@@ -42,6 +42,12 @@ public class PlaythroughTests
                 game.Step();
                 continue;
             }
+            if (UIKit.GetPanel<UIGamePassPanel>() is { } pass)
+            {
+                game.Tap(pass.BtnBackToStart!);
+                game.Step();
+                continue;
+            }
             var hud = UIKit.GetPanel<UIGamePanel>();
             if (hud != null && hud.ExpUpgradePanel!.GameObject.ActiveSelf)
             {
@@ -57,7 +63,6 @@ public class PlaythroughTests
             }
             if (hud != null && hud.TreasuerChestPanel!.GameObject.ActiveSelf)
             {
-                chests++;
                 game.Tap(hud.TreasuerChestPanel.BtnGetAll!);
                 if (doubleSpeed) game.Tap(hud.Btn2x!);
                 continue;
@@ -70,7 +75,6 @@ public class PlaythroughTests
         }
 
         Assert.True(runs >= 1);
-        Console.WriteLine($"seed {seed} chapter {chapter}: {runs} runs, {levelUps} level-ups, {chests} chests, level {Global.Level.Value}");
         Assert.True(levelUps >= 1, $"only {levelUps} level-ups in {runs} runs");
         game.Host.AssertNoExceptions();
         Arena.Close(game);
