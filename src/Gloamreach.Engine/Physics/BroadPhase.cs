@@ -60,8 +60,8 @@ internal sealed class BroadPhase
         Array.Clear(mSmallPerLayer);
         Array.Clear(mMaxHalf);
         Array.Clear(mLayerTotals);
-        var layers = colliders.Layers;
-        for (int slot = 0; slot < colliders.Count; slot++) mLayerTotals[layers[slot] & (PhysicsWorld.LayerCount - 1)]++;
+        var slots = colliders.Slots;
+        for (int slot = 0; slot < colliders.Count; slot++) mLayerTotals[slots[slot].Layer & (PhysicsWorld.LayerCount - 1)]++;
         int total = 0;
         for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {

@@ -3,38 +3,37 @@ using System.Numerics;
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// Every live collider as flat arrays, one slot each. A collider keeps its pose relative to its body (or to the world
-/// when it has none) and re-reads it only when its own transform changed apart from the body's, or a setting changed;
-/// each step then places it with one multiply by the body's matrix.
+/// Every live collider, one slot each. A collider keeps its pose relative to its body (or to the world when it has
+/// none) and re-reads it only when its own transform changed apart from the body's, or a setting changed; each step
+/// then places it with one multiply by the body's matrix.
 /// </summary>
 internal sealed class ColliderTable
 {
-    public int Count;
+    /// <summary>What a collider keeps between steps, in one cache line.</summary>
+    public struct Kept
+    {
+        /// <summary>Centre, x axis and scale relative to the body (or the world).</summary>
+        public float RelX, RelY, RelAxisX, RelAxisY, RelScaleX, RelScaleY;
+        /// <summary>Radius for circles; half width and half height for boxes.</summary>
+        public float SizeX, SizeY;
+        public float Bounce;
+        public int SeenVersion, SeenBodyVersion, LastRow, ComponentsSeen;
+        public uint Id;
+        public byte ShapeFlags, Layer;
+        public bool Dirty;
+        /// <summary>Whether the collider's signal has handlers (the signal says so) or a component on its object listens.</summary>
+        public bool SignalListens, ComponentsListen;
+    }
 
-    // Kept from step to step.
+    public int Count;
+    public Kept[] Slots = new Kept[64];
     public Collider2D[] Colliders = new Collider2D[64];
     public Transform[] Transforms = new Transform[64];
     public Rigidbody2D?[] Bodies = new Rigidbody2D?[64];
     public Transform?[] BodyTransforms = new Transform?[64];
-    public int[] SeenVersion = new int[64], SeenBodyVersion = new int[64];
-    public int[] LastRow = new int[64];
-    public bool[] Dirty = new bool[64];
-    public uint[] Ids = new uint[64];
-    public byte[] ShapeFlags = new byte[64];
-    public int[] Layers = new int[64];
-    public float[] Bounce = new float[64];
-    public float[] RelX = new float[64], RelY = new float[64];
-    public float[] RelAxisX = new float[64], RelAxisY = new float[64];
-    public float[] RelScaleX = new float[64], RelScaleY = new float[64];
-    /// <summary>Radius for circles; half width and half height for boxes.</summary>
-    public float[] SizeX = new float[64], SizeY = new float[64];
-    // Who hears this collider's collision enters: its signal (told by the signal itself) or a component on its object.
-    public bool[] SignalListens = new bool[64];
     public List<Component>?[] ObjectComponents = new List<Component>?[64];
-    public int[] ComponentsSeen = new int[64];
-    public bool[] ComponentsListen = new bool[64];
 
-    // Worked out each step.
+    /// <summary>Worked out each step.</summary>
     public PlacedShape[] Placed = new PlacedShape[64];
     public float[] BoxHalfX = new float[64], BoxHalfY = new float[64], BoxUx = new float[64], BoxUy = new float[64];
 
@@ -44,13 +43,16 @@ internal sealed class ColliderTable
         int slot = Count++;
         Colliders[slot] = collider;
         Transforms[slot] = collider.Transform;
-        Ids[slot] = collider.mPhysicsId;
-        ShapeFlags[slot] = collider is CircleCollider2D ? ColliderFlags.Circle : (byte)0;
-        SignalListens[slot] = collider.CollisionEntered.Count > 0;
         ObjectComponents[slot] = collider.GameObject.mComponents;
-        ComponentsSeen[slot] = -1;
-        Dirty[slot] = true;
-        LastRow[slot] = -1;
+        Slots[slot] = new Kept
+        {
+            Id = collider.mPhysicsId,
+            ShapeFlags = collider is CircleCollider2D ? ColliderFlags.Circle : (byte)0,
+            SignalListens = collider.CollisionEntered.Count > 0,
+            ComponentsSeen = -1,
+            LastRow = -1,
+            Dirty = true,
+        };
         return slot;
     }
 
@@ -63,13 +65,10 @@ internal sealed class ColliderTable
             var moved = Colliders[last];
             Colliders[slot] = moved;
             Transforms[slot] = Transforms[last];
-            Ids[slot] = Ids[last];
-            ShapeFlags[slot] = ShapeFlags[last];
-            SignalListens[slot] = SignalListens[last];
             ObjectComponents[slot] = ObjectComponents[last];
-            ComponentsSeen[slot] = -1;
-            Dirty[slot] = true;
-            LastRow[slot] = -1;
+            Slots[slot] = Slots[last];
+            Slots[slot].Dirty = true;
+            Slots[slot].LastRow = -1;
             moved.mPhysicsSlot = slot;
         }
         Colliders[last] = null!;
@@ -83,43 +82,46 @@ internal sealed class ColliderTable
     public void Place(BodyTable bodies, BroadPhase broad)
     {
         int count = Count;
+        var slots = Slots;
         for (int slot = 0; slot < count; slot++)
         {
-            int row = RowOf(slot, bodies);
-            if (row < 0 || NeedsRefresh(slot, row, bodies))
+            ref var kept = ref slots[slot];
+            int row = RowOf(slot, ref kept, bodies);
+            if (row < 0 || NeedsRefresh(slot, ref kept, row, bodies))
             {
-                Refresh(slot);
-                row = RowOf(slot, bodies);
+                Refresh(slot, ref kept);
+                row = RowOf(slot, ref kept, bodies);
             }
-            Locate(slot, row < 0 ? bodies.WorldRow : row, bodies);
-            broad.File(slot, Placed[slot]);
+            ref var placed = ref Placed[slot];
+            Locate(slot, ref kept, row < 0 ? bodies.WorldRow : row, bodies, ref placed);
+            broad.File(slot, placed);
         }
     }
 
     /// <summary>The body's row, found without touching the body when it kept the row it had last step.</summary>
-    int RowOf(int slot, BodyTable bodies)
+    int RowOf(int slot, ref Kept kept, BodyTable bodies)
     {
         var body = Bodies[slot];
         if (body == null) return bodies.WorldRow;
-        int row = LastRow[slot];
-        if ((uint)row >= (uint)bodies.Count || bodies.Bodies[row] != body) LastRow[slot] = row = body.mStepIndex;
+        int row = kept.LastRow;
+        if ((uint)row >= (uint)bodies.Count || bodies.Bodies[row] != body) kept.LastRow = row = body.mStepIndex;
         return row;
     }
 
-    bool NeedsRefresh(int slot, int row, BodyTable bodies)
+    bool NeedsRefresh(int slot, ref Kept kept, int row, BodyTable bodies)
     {
-        if (Dirty[slot]) return true;
+        if (kept.Dirty) return true;
         var t = Transforms[slot];
         var bodyTransform = BodyTransforms[slot];
         // On the body's own object the pose relative to the body is fixed: only a setting can change it.
         if (t == bodyTransform) return false;
         int version = t.Version;
-        if (bodyTransform == null) return version != SeenVersion[slot];
+        if (bodyTransform == null) return version != kept.SeenVersion;
         // A child's version also counts its ancestors' changes: equal steps on both sides mean only the body moved.
-        return version - SeenVersion[slot] != bodies.TransformVersion[row] - SeenBodyVersion[slot];
+        return version - kept.SeenVersion != bodies.Poses[row].TransformVersion - kept.SeenBodyVersion;
     }
 
-    void Refresh(int slot)
+    void Refresh(int slot, ref Kept kept)
     {
         var collider = Colliders[slot];
         var t = Transforms[slot];
@@ -127,9 +129,9 @@ internal sealed class ColliderTable
         var bodyTransform = body?.Transform;
         Bodies[slot] = body;
         BodyTransforms[slot] = bodyTransform;
-        SeenVersion[slot] = t.Version;
-        SeenBodyVersion[slot] = bodyTransform?.Version ?? 0;
-        Dirty[slot] = false;
+        kept.SeenVersion = t.Version;
+        kept.SeenBodyVersion = bodyTransform?.Version ?? 0;
+        kept.Dirty = false;
 
         var m = Affine2.Identity;
         var scale = Vector2.One;
@@ -140,38 +142,38 @@ internal sealed class ColliderTable
             scale *= new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         }
         var centre = m.TransformPoint(collider.Offset);
-        RelX[slot] = centre.X;
-        RelY[slot] = centre.Y;
-        RelAxisX[slot] = m.A;
-        RelAxisY[slot] = m.B;
-        RelScaleX[slot] = scale.X;
-        RelScaleY[slot] = scale.Y;
-        Layers[slot] = collider.Layer;
-        Bounce[slot] = collider.Bounciness;
-        byte shape = (byte)(ShapeFlags[slot] & ColliderFlags.Circle);
+        kept.RelX = centre.X;
+        kept.RelY = centre.Y;
+        kept.RelAxisX = m.A;
+        kept.RelAxisY = m.B;
+        kept.RelScaleX = scale.X;
+        kept.RelScaleY = scale.Y;
+        kept.Layer = (byte)collider.Layer;
+        kept.Bounce = collider.Bounciness;
+        byte shape = (byte)(kept.ShapeFlags & ColliderFlags.Circle);
         if (collider.IsTrigger) shape |= ColliderFlags.Trigger;
-        ShapeFlags[slot] = shape;
-        if (collider is CircleCollider2D circle) { SizeX[slot] = MathF.Abs(circle.Radius); SizeY[slot] = 0f; }
-        else if (collider is BoxCollider2D box) { SizeX[slot] = MathF.Abs(box.Size.X) * 0.5f; SizeY[slot] = MathF.Abs(box.Size.Y) * 0.5f; }
+        kept.ShapeFlags = shape;
+        if (collider is CircleCollider2D circle) { kept.SizeX = MathF.Abs(circle.Radius); kept.SizeY = 0f; }
+        else if (collider is BoxCollider2D box) { kept.SizeX = MathF.Abs(box.Size.X) * 0.5f; kept.SizeY = MathF.Abs(box.Size.Y) * 0.5f; }
     }
 
-    void Locate(int slot, int row, BodyTable bodies)
+    void Locate(int slot, ref Kept kept, int row, BodyTable bodies, ref PlacedShape p)
     {
-        ref var p = ref Placed[slot];
-        float a = bodies.A[row], b = bodies.B[row], c = bodies.C[row], d = bodies.D[row];
-        float rx = RelX[slot], ry = RelY[slot];
+        ref var pose = ref bodies.Poses[row];
+        float a = pose.A, b = pose.B, c = pose.C, d = pose.D;
+        float rx = kept.RelX, ry = kept.RelY;
         var origin = bodies.Position[row];
         float cx = origin.X + a * rx + c * ry, cy = origin.Y + b * rx + d * ry;
-        float sx = RelScaleX[slot] * bodies.ScaleX[row], sy = RelScaleY[slot] * bodies.ScaleY[row];
-        byte flags = (byte)(ShapeFlags[slot] | bodies.Flags[row]);
+        float sx = kept.RelScaleX * pose.ScaleX, sy = kept.RelScaleY * pose.ScaleY;
+        byte flags = (byte)(kept.ShapeFlags | pose.Flags);
         float ex, ey;
-        if ((flags & ColliderFlags.Circle) != 0) ex = ey = SizeX[slot] * MathF.Max(sx, sy);
+        if ((flags & ColliderFlags.Circle) != 0) ex = ey = kept.SizeX * MathF.Max(sx, sy);
         else
         {
-            float ax = a * RelAxisX[slot] + c * RelAxisY[slot], ay = b * RelAxisX[slot] + d * RelAxisY[slot];
+            float ax = a * kept.RelAxisX + c * kept.RelAxisY, ay = b * kept.RelAxisX + d * kept.RelAxisY;
             float length = MathF.Sqrt(ax * ax + ay * ay);
             float ux = length > 0f ? ax / length : 1f, uy = length > 0f ? ay / length : 0f;
-            float hx = SizeX[slot] * sx, hy = SizeY[slot] * sy;
+            float hx = kept.SizeX * sx, hy = kept.SizeY * sy;
             BoxUx[slot] = ux;
             BoxUy[slot] = uy;
             BoxHalfX[slot] = hx;
@@ -180,33 +182,35 @@ internal sealed class ColliderTable
             ey = MathF.Abs(uy) * hx + MathF.Abs(ux) * hy;
         }
         if (!float.IsFinite(cx) || !float.IsFinite(cy) || !float.IsFinite(ex) || !float.IsFinite(ey)) flags |= ColliderFlags.Skip;
-        if ((flags & ColliderFlags.Trigger) == 0 && Listens(slot)) flags |= ColliderFlags.Listens;
+        if ((flags & ColliderFlags.Trigger) == 0 && Listens(slot, ref kept)) flags |= ColliderFlags.Listens;
         p.Cx = cx;
         p.Cy = cy;
         p.ExtentX = ex;
         p.ExtentY = ey;
-        p.Bounce = Bounce[slot];
+        p.Bounce = kept.Bounce;
         p.BodyRow = row;
         p.Slot = slot;
         p.Flags = flags;
-        p.Layer = (byte)Layers[slot];
+        p.Layer = kept.Layer;
     }
 
     /// <summary>
     /// True when someone hears this collider's collision enters. Components are only ever added to an object, so
     /// the same count means the same components, and their types are looked up only when it changes.
     /// </summary>
-    bool Listens(int slot)
+    bool Listens(int slot, ref Kept kept)
     {
-        if (SignalListens[slot]) return true;
+        if (kept.SignalListens) return true;
         var components = ObjectComponents[slot]!;
-        if (components.Count != ComponentsSeen[slot])
+        if (components.Count != kept.ComponentsSeen)
         {
-            ComponentsSeen[slot] = components.Count;
-            ComponentsListen[slot] = CollisionListeners.AnyOverride(components);
+            kept.ComponentsSeen = components.Count;
+            kept.ComponentsListen = CollisionListeners.AnyOverride(components);
         }
-        return ComponentsListen[slot];
+        return kept.ComponentsListen;
     }
+
+    public uint IdOf(in PlacedShape shape) => Slots[shape.Slot].Id;
 
     public BoxShape BoxOf(in PlacedShape shape)
     {
@@ -218,30 +222,12 @@ internal sealed class ColliderTable
     {
         if (Colliders.Length >= size) return;
         int n = Math.Max(size, Colliders.Length * 2);
+        Array.Resize(ref Slots, n);
         Array.Resize(ref Colliders, n);
         Array.Resize(ref Transforms, n);
         Array.Resize(ref Bodies, n);
         Array.Resize(ref BodyTransforms, n);
-        Array.Resize(ref SeenVersion, n);
-        Array.Resize(ref SeenBodyVersion, n);
-        Array.Resize(ref LastRow, n);
-        Array.Resize(ref Dirty, n);
-        Array.Resize(ref Ids, n);
-        Array.Resize(ref ShapeFlags, n);
-        Array.Resize(ref Layers, n);
-        Array.Resize(ref Bounce, n);
-        Array.Resize(ref RelX, n);
-        Array.Resize(ref RelY, n);
-        Array.Resize(ref RelAxisX, n);
-        Array.Resize(ref RelAxisY, n);
-        Array.Resize(ref RelScaleX, n);
-        Array.Resize(ref RelScaleY, n);
-        Array.Resize(ref SizeX, n);
-        Array.Resize(ref SizeY, n);
-        Array.Resize(ref SignalListens, n);
         Array.Resize(ref ObjectComponents, n);
-        Array.Resize(ref ComponentsSeen, n);
-        Array.Resize(ref ComponentsListen, n);
         Array.Resize(ref Placed, n);
         Array.Resize(ref BoxHalfX, n);
         Array.Resize(ref BoxHalfY, n);

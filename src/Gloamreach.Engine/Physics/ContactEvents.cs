@@ -67,8 +67,8 @@ internal sealed class ContactEvents
         ref var e = ref mEntries[mCount++];
         e.A = c.Colliders[a.Slot];
         e.B = c.Colliders[b.Slot];
-        e.IdA = c.Ids[a.Slot];
-        e.IdB = c.Ids[b.Slot];
+        e.IdA = c.IdOf(a);
+        e.IdB = c.IdOf(b);
         return ref e;
     }
 

@@ -97,16 +97,29 @@ internal sealed class ContactSolver
         BoxVelocities(bodies.Velocity);
     }
 
+    /// <remarks>
+    /// The contacts come in runs that share their first circle (one circle's search). Within a run that circle is read
+    /// once and its pushes are summed and applied when the run ends, so each contact need not wait for the one before
+    /// it to finish moving the shared circle; the other circles are moved at once, as in any sweep.
+    /// </remarks>
     void SeparateCircles(Vector2[] position, float relaxation, int first, int stride)
     {
         var contacts = mCircles;
         uint count = (uint)mCircleCount;
+        int runNode = -1;
+        Vector2 runAt = default, runMove = default;
         for (int i = first; (uint)i < count; i += stride)
         {
             ref var k = ref contacts[i];
-            ref var a = ref position[k.A];
+            if (k.A != runNode)
+            {
+                if (runNode >= 0) position[runNode] += runMove;
+                runNode = k.A;
+                runAt = position[runNode];
+                runMove = default;
+            }
             ref var b = ref position[k.B];
-            var delta = b + k.OffsetB - a - k.OffsetA;
+            var delta = b + k.OffsetB - runAt - k.OffsetA;
             float reach = k.Reach;
             float d2 = delta.LengthSquared();
             if (d2 < 1e-12f) delta = SeedDirection(k.Seed, out d2);
@@ -114,9 +127,10 @@ internal sealed class ContactSolver
             float d = MathF.Sqrt(d2);
             float wa = k.WeightA, wb = k.WeightB;
             var push = delta * (MathF.Max(0f, reach - d) * relaxation / (d * (wa + wb)));
-            a -= push * wa;
+            runMove -= push * wa;
             b += push * wb;
         }
+        if (runNode >= 0) position[runNode] += runMove;
     }
 
     /// <summary>The last pass: separates as the others do, then takes out the approaching velocity of touching pairs.</summary>
@@ -124,12 +138,21 @@ internal sealed class ContactSolver
     {
         var contacts = mCircles;
         uint count = (uint)mCircleCount;
+        int runNode = -1;
+        Vector2 runAt = default, runMove = default, runVelocity = default, runImpulse = default;
         for (int i = first; (uint)i < count; i += stride)
         {
             ref var k = ref contacts[i];
-            ref var a = ref position[k.A];
+            if (k.A != runNode)
+            {
+                if (runNode >= 0) { position[runNode] += runMove; velocity[runNode] += runImpulse; }
+                runNode = k.A;
+                runAt = position[runNode];
+                runVelocity = velocity[runNode];
+                runMove = runImpulse = default;
+            }
             ref var b = ref position[k.B];
-            var delta = b + k.OffsetB - a - k.OffsetA;
+            var delta = b + k.OffsetB - runAt - k.OffsetA;
             float reach = k.Reach, touch = reach * TouchTolerance;
             float d2 = delta.LengthSquared();
             if (d2 >= touch * touch) continue;
@@ -137,20 +160,16 @@ internal sealed class ContactSolver
             float d = MathF.Sqrt(d2);
             float wa = k.WeightA, wb = k.WeightB, weights = wa + wb;
             var normal = delta / d;
-            if (d < reach)
-            {
-                var push = normal * ((reach - d) * relaxation / weights);
-                a -= push * wa;
-                b += push * wb;
-            }
-            ref var va = ref velocity[k.A];
+            var push = normal * (MathF.Max(0f, reach - d) * relaxation / weights);
+            runMove -= push * wa;
+            b += push * wb;
             ref var vb = ref velocity[k.B];
-            float approach = Vector2.Dot(vb - va, normal);
-            if (approach >= 0f) continue;
+            float approach = MathF.Min(0f, Vector2.Dot(vb - runVelocity, normal));
             var impulse = normal * (-(1f + k.Bounce) * approach / weights);
-            va -= impulse * wa;
+            runImpulse -= impulse * wa;
             vb += impulse * wb;
         }
+        if (runNode >= 0) { position[runNode] += runMove; velocity[runNode] += runImpulse; }
     }
 
     /// <summary>Circles that sit exactly on each other part in a direction of their own, so a stacked spawn spreads out evenly.</summary>

@@ -41,7 +41,7 @@ internal sealed class NarrowPhase
     void Trigger(ColliderTable c, ContactEvents events, in PlacedShape pa, in PlacedShape pb)
     {
         if (!ShapeOverlap.Overlaps(c, pa, pb)) return;
-        long key = PairSet.KeyOf(c.Ids[pa.Slot], c.Ids[pb.Slot], false);
+        long key = PairSet.KeyOf(c.IdOf(pa), c.IdOf(pb), false);
         if (mCurrent.Add(key) && !mPrevious.Contains(key)) events.AddTrigger(c, pa, pb);
     }
 
@@ -53,7 +53,7 @@ internal sealed class NarrowPhase
         if (d2 >= held * held) return;
         solver.AddCircles(bodies, pa, pb);
         if (((pa.Flags | pb.Flags) & ColliderFlags.Listens) == 0) return;
-        long key = PairSet.KeyOf(c.Ids[pa.Slot], c.Ids[pb.Slot], true);
+        long key = PairSet.KeyOf(c.IdOf(pa), c.IdOf(pb), true);
         bool wasTouching = mPrevious.Contains(key);
         if (d2 >= reach * reach && !wasTouching) return;
         if (!mCurrent.Add(key) || wasTouching) return;
@@ -82,7 +82,7 @@ internal sealed class NarrowPhase
         contact.Depth -= margin;
         solver.AddCircleBox(bodies, pc, pbox, shape, contact);
         if (((pc.Flags | pbox.Flags) & ColliderFlags.Listens) == 0) return;
-        long key = PairSet.KeyOf(c.Ids[pc.Slot], c.Ids[pbox.Slot], true);
+        long key = PairSet.KeyOf(c.IdOf(pc), c.IdOf(pbox), true);
         bool wasTouching = mPrevious.Contains(key);
         if (contact.Depth <= 0f && !wasTouching) return;
         if (!mCurrent.Add(key) || wasTouching) return;

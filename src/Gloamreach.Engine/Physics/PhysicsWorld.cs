@@ -103,9 +103,9 @@ public sealed class PhysicsWorld
         }
     }
 
-    internal void MarkColliderChanged(Collider2D collider) => mColliders.Dirty[collider.mPhysicsSlot] = true;
+    internal void MarkColliderChanged(Collider2D collider) => mColliders.Slots[collider.mPhysicsSlot].Dirty = true;
 
-    internal void SetSignalListens(Collider2D collider, bool listens) => mColliders.SignalListens[collider.mPhysicsSlot] = listens;
+    internal void SetSignalListens(Collider2D collider, bool listens) => mColliders.Slots[collider.mPhysicsSlot].SignalListens = listens;
 
     /// <summary>A body came or went: the colliders below it may belong to another body now.</summary>
     internal void OnBodyLiveChanged(Rigidbody2D body)
@@ -118,7 +118,7 @@ public sealed class PhysicsWorld
     {
         var components = t.GameObject.mComponents;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider2D collider && collider.mPhysicsSlot >= 0) mColliders.Dirty[collider.mPhysicsSlot] = true;
+            if (components[i] is Collider2D collider && collider.mPhysicsSlot >= 0) mColliders.Slots[collider.mPhysicsSlot].Dirty = true;
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) MarkSubtree(children[i]);
     }
