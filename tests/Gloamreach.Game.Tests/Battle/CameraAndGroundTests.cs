@@ -46,8 +46,9 @@ public class CameraAndGroundTests
     }
 
     [Theory]
-    [InlineData(25.5f, -4.5f, 1, 0)]    // cell (25, −5): −5 ÷ 20 truncates to 0
-    [InlineData(-4.5f, -24.5f, 0, -1)]  // cell (−5, −25)
+    [InlineData(25.5f, -4.5f, 1, -1)]   // cell (25, −5): −5 ÷ 20 rounds down to −1
+    [InlineData(-4.5f, -24.5f, -1, -2)] // cell (−5, −25)
+    [InlineData(-19.5f, 0.5f, -1, 0)]   // just left of the origin's block
     [InlineData(45f, 41f, 2, 2)]
     public void The_ground_is_placed_around_the_block_the_character_stands_in(float x, float y, int areaX, int areaY)
     {
@@ -68,5 +69,27 @@ public class CameraAndGroundTests
         Assert.Equal(expected, placed);
         Assert.Equal(new Vector3(areaX * 20, areaY * 20, 0), ground.Ground!.Transform.Position);
         Assert.Equal(9, arena.All<Tilemap>().Count);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, -0.5f)]
+    [InlineData(-20f, 3f)]   // left of the origin's block, where rounding towards zero left a hole
+    [InlineData(-5f, -27f)]  // below it
+    [InlineData(-70f, -45f)]
+    [InlineData(90f, 60f)]
+    public void Wherever_the_character_stands_the_ground_covers_the_whole_view(float x, float y)
+    {
+        using var game = new GameTestHost(BattleScene.NameOf(1));
+        game.Step();
+        var hero = Player.Default!;
+        hero.Body!.BodyType = BodyType.Static;
+        hero.Transform.Position = new Vector3(x, y, 0);
+        game.Step(120); // a re-placement, and the camera has caught up
+        var view = Camera.Main!.ViewRect;
+        var blocks = game.World.FindAll<Tilemap>().Select(map => (map.Transform.Position2D, map.Size)).ToList();
+        for (float px = view.X; px <= view.Z; px += 0.5f)
+            for (float py = view.Y; py <= view.W; py += 0.5f)
+                Assert.True(blocks.Any(b => px >= b.Position2D.X && px < b.Position2D.X + b.Size.X && py >= b.Position2D.Y && py < b.Position2D.Y + b.Size.Y),
+                    $"no ground at ({px}, {py}) with the character at ({x}, {y})");
     }
 }

@@ -6,7 +6,8 @@ namespace Gloamreach;
 /// <summary>Lays out a chapter's ground block from its tile variants, the same every time.</summary>
 public static class GroundPainter
 {
-    public const int BlockCells = 20;
+    /// <summary>Wide enough that the blocks around the character reach past the view between two re-placements.</summary>
+    public const int BlockCells = 32;
 
     public static void Paint(Tilemap map, int chapter)
     {

@@ -44,10 +44,14 @@ public class RepeatTileController : Component
         var local = player.Transform.Position - Transform.Position;
         int cellX = (int)MathF.Floor(local.X / Ground.CellSize.X);
         int cellY = (int)MathF.Floor(local.Y / Ground.CellSize.Y);
-        AreaX = cellX / Math.Max(1, Ground.Width);
-        AreaY = cellY / Math.Max(1, Ground.Height);
+        // Rounded down, not towards zero: towards zero, the blocks left of and below the origin would stand one
+        // block short, and walking there opens a hole in the ground at the edge of the screen.
+        AreaX = FloorDiv(cellX, Math.Max(1, Ground.Width));
+        AreaY = FloorDiv(cellY, Math.Max(1, Ground.Height));
         PlaceBlocks();
     }
+
+    static int FloorDiv(int a, int b) => (int)MathF.Floor((float)a / b);
 
     void PlaceBlocks()
     {
