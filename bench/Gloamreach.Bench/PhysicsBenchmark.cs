@@ -35,6 +35,7 @@ public static class PhysicsBenchmark
             counts.Add(n);
         }
         if (counts.Count == 0) counts.AddRange(sDefaultCounts);
+        WarmUpCompiler(oursOnly);
         foreach (int n in counts)
         {
             double ours = RunOurs(n);
@@ -95,6 +96,16 @@ public static class PhysicsBenchmark
         Console.WriteLine(
             $"physics-peer n={n} median_ms={frames.Median:F3} overlap={overlap:F4} ratio={frames.Median / oursMedian:F1} " +
             $"p95_ms={frames.P95:F3} enters_per_s={(scenario.TriggerEnters - triggers) / (Measured * CrowdLayout.Step):F0}");
+    }
+
+    /// <summary>A short untimed run of both scenarios first, so the first measured size is not paying for the compiler.</summary>
+    static void WarmUpCompiler(bool oursOnly)
+    {
+        var ours = new EngineCrowdScenario(new CrowdLayout(500), sIterations);
+        for (int i = 0; i < 300; i++) ours.Frame(out _);
+        if (oursOnly) return;
+        var peer = new PeerCrowdScenario(new CrowdLayout(500));
+        for (int i = 0; i < 300; i++) peer.Frame();
     }
 
     static void Settle()
