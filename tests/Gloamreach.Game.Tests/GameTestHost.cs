@@ -20,12 +20,7 @@ public sealed class GameTestHost : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Clicks a button the way a player does: pointer down and up over its centre.</summary>
-    public void Click(Button button)
-    {
-        var rect = button.GetComponent<RectTransform>()!.Rect;
-        var screen = Canvas.CanvasToScreen(World, rect.Center);
-        Host.Click(screen);
-    }
+    public void Click(Button button) => Host.Click(UiQuery.ScreenPositionOf(button.GetComponent<RectTransform>()!));
 
     public T? FindButtonOwner<T>() where T : Component => World.FindFirst<T>();
 
