@@ -1,0 +1,153 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+using gloamreach;
+
+namespace Gloamreach.Tests;
+
+/// <summary>
+/// Every panel, opened as the game opens it, at the window shapes players have: the desktop letterboxes each to a
+/// 16:9 viewport, so the canvas stays 1920 × 1080 and nothing drawn may leave it; and no label may need more room
+/// than its box, measured both the headless way and with the shipped font's own widths.
+/// </summary>
+public class LayoutFitTests
+{
+    static readonly (string Name, int Width, int Height)[] sWindows = { ("16:9", 1280, 720), ("4:3", 1024, 768), ("21:9", 2560, 1080) };
+
+    /// <summary>Each panel: whether it lives in a battle, and how it is brought up; returns the object whose labels are measured.</summary>
+    static readonly Dictionary<string, (bool Battle, Func<GameTestHost, GameObject> Open)> sPanels = new()
+    {
+        ["start"] = (false, _ => Start.GameObject),
+        ["start/coin upgrades"] = (false, game => ShowSubPanel(game, Start.CoinUpGradePanel!, () => Global.Coin.Value = int.MaxValue)),
+        ["start/achievements"] = (false, game => ShowSubPanel(game, Start.AchivementPanel!, FinishEveryAchievement)),
+        ["start/chapters"] = (false, game => ShowSubPanel(game, Start.ChapterPanel!, () => Global.UnlockChapterLevel.Value = 2)),
+        ["settings"] = (false, _ => UIKit.OpenPanel<UISetPanel>()!.GameObject),
+        ["tips"] = (false, _ => UIKit.OpenPanel<UITipsPanel>()!.GameObject),
+        ["hud"] = (true, FillHud),
+        ["hud/level-up"] = (true, game => { Global.Exp.Value = Global.ExpToNextLevel(); return Hud.ExpUpgradePanel!.GameObject; }),
+        ["hud/chest"] = (true, _ => { UIGamePanel.OpenTreasurePanel.Trigger(); return Hud.TreasuerChestPanel!.GameObject; }),
+        ["hud/achievement toast"] = (true, AnnounceLongestAchievement),
+        ["game over"] = (true, _ => UIKit.OpenPanel<UIGameoverPanel>()!.GameObject),
+        ["pass"] = (true, _ => UIKit.OpenPanel<UIGamePassPanel>()!.GameObject),
+    };
+
+    public static TheoryData<string, string> Cases()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var window in sWindows)
+            foreach (var panel in sPanels.Keys) cases.Add(window.Name, panel);
+        return cases;
+    }
+
+    static UIGameStartPanel Start => UIKit.GetPanel<UIGameStartPanel>()!;
+    static UIGamePanel Hud => UIKit.GetPanel<UIGamePanel>()!;
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_panel_stays_on_the_canvas_and_its_texts_fit_their_boxes(string windowShape, string panel)
+    {
+        var window = sWindows.Single(w => w.Name == windowShape);
+        var (battle, open) = sPanels[panel];
+        var game = new GameTestHost(battle ? BattleScene.NameOf(1) : GameContent.MenuScene);
+        try
+        {
+            var (width, height) = LetterboxedViewport(window.Width, window.Height);
+            (game.World.ScreenWidth, game.World.ScreenHeight) = (width, height);
+            game.Step(2);
+            var root = open(game);
+            game.Step(20); // the panel's start steps, its buttons, a toast's slide in
+
+            Assert.InRange(width / (float)height, 16f / 9f - 0.01f, 16f / 9f + 0.01f);
+            Assert.All(game.World.FindAll<Canvas>().Where(c => c.RectTransform.ParentRect == null),
+                canvas => Assert.Equal(Canvas.ReferenceRect, canvas.RectTransform.Rect));
+            var problems = LayoutInspector.UnderEveryMeasurer(() => LayoutInspector.Problems(game.World, LayoutInspector.LabelsUnder(root)));
+            Assert.True(problems.Count == 0, $"{panel} in a {windowShape} window ({width} × {height} viewport):{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
+            game.Host.AssertNoExceptions();
+        }
+        finally { Arena.Close(game); }
+    }
+
+    [Fact]
+    public void Every_upgrade_line_fits_its_option_at_every_level_with_its_pairing_hint_and_its_fusion()
+    {
+        var game = new GameTestHost(BattleScene.NameOf(1));
+        try
+        {
+            game.Step(2);
+            var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
+            Global.Exp.Value = Global.ExpToNextLevel();
+            game.Step(2); // the level-up window makes one option per line when it first shows
+            var options = Hud.ExpUpgradePanel!.UpgradeRoot!.Transform.Children.Select(c => new UpgradeButtonView(c.GameObject)).ToList();
+            Assert.Equal(upgrades.Items.Count, options.Count);
+            var problems = new List<string>();
+            void Check(string what, Text? label) =>
+                problems.AddRange(LayoutInspector.UnderEveryMeasurer(() => LayoutInspector.Overflowing(game.World, new[] { label! })).Select(p => what + ": " + p));
+
+            for (int i = 0; i < options.Count; i++)
+            {
+                var item = upgrades.Items[i];
+                if (!upgrades.Pairs.TryGetValue(item.Key, out var partnerKey)) continue;
+                var partner = upgrades.Dictionary[partnerKey];
+                partner.CurrentLevel.Value = 1;
+                options[i].UpdatePairedHint(item, upgrades, null);
+                Check($"{item.Key}'s pairing hint", options[i].PairedHintText);
+                partner.CurrentLevel.Value = 0;
+            }
+            for (int i = 0; i < options.Count; i++)
+                for (var item = upgrades.Items[i]; !item.UpgradeFinish; item.Upgrade())
+                    Check($"{item.Key} level {item.CurrentLevel.Value + 1}", options[i].Description);
+            // Every weapon is finished now with its partner taken, so each chest fuses one until none is left.
+            var chest = Hud.TreasuerChestPanel!;
+            int fused = 0;
+            for (; upgrades.Items.Any(upgrades.IsReadyToPair); fused++)
+            {
+                Assert.True(fused < upgrades.Items.Count, "a chest fused nothing");
+                UIGamePanel.OpenTreasurePanel.Trigger();
+                game.Step();
+                Check("a fusion", chest.Content);
+                chest.GameObject.Hide();
+            }
+            Assert.True(fused > 0, "no weapon was ready to fuse");
+            Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+            game.Host.AssertNoExceptions();
+        }
+        finally { Arena.Close(game); }
+    }
+
+    /// <summary>What the desktop draws into: the largest centred 16:9 rectangle of the window.</summary>
+    static (int Width, int Height) LetterboxedViewport(int windowWidth, int windowHeight) =>
+        (long)windowWidth * 9 >= (long)windowHeight * 16
+            ? ((int)Math.Round(windowHeight * 16 / 9.0), windowHeight)
+            : (windowWidth, (int)Math.Round(windowWidth * 9 / 16.0));
+
+    static GameObject ShowSubPanel(GameTestHost game, Component subPanel, Action prepare)
+    {
+        prepare();
+        subPanel.GameObject.Show();
+        return subPanel.GameObject;
+    }
+
+    /// <summary>Finished entries carry their mark, the longest form of every line.</summary>
+    static void FinishEveryAchievement()
+    {
+        foreach (var item in Global.Interface.GetService<AchievementSystem>().Items) item.Unlocked = true;
+    }
+
+    /// <summary>The HUD at its fullest: the largest counts, a long clock, an icon for every line taken.</summary>
+    static GameObject FillHud(GameTestHost game)
+    {
+        Global.Coin.Value = int.MaxValue;
+        EnemyGenerator.EnemyCount.Value = 20000;
+        Global.CurrentSeconds.Value = 99 * 60 + 59;
+        foreach (var item in Global.Interface.GetService<ExpUpgradeSystem>().Items)
+            if (item.CurrentLevel.Value == 0) item.Upgrade();
+        game.Step(30); // the clock label is rebuilt every 30th frame
+        return Hud.GameObject;
+    }
+
+    static GameObject AnnounceLongestAchievement(GameTestHost game)
+    {
+        var longest = Global.Interface.GetService<AchievementSystem>().Items.MaxBy(item => item.Name.Length + item.Description.Length)!;
+        AchievementSystem.OnAchievementUnlocked.Trigger(longest);
+        return Hud.AchivementController!.GameObject;
+    }
+}
