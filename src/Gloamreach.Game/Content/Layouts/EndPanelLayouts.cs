@@ -11,9 +11,7 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGameoverPanel>();
-        var window = Ui.Modal(root, new Vector2(900, 520), "失败");
-        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), "勇士倒下了……", 40f);
-        panel.BtnBackToStart = BackButton(window);
+        panel.BtnBackToStart = EndWindow(root, "失败", "勇士倒下了……");
         return panel;
     }
 
@@ -21,10 +19,16 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGamePassPanel>();
-        var window = Ui.Modal(root, new Vector2(900, 520), "通关！");
-        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), "所有敌人都被击败了", 40f);
-        panel.BtnBackToStart = BackButton(window);
+        panel.BtnBackToStart = EndWindow(root, "通关！", "所有敌人都被击败了");
         return panel;
+    }
+
+    /// <summary>The window both ends of a run share: a title, a line of text and the way back to the menu.</summary>
+    static Engine.Button EndWindow(RectTransform root, string title, string message)
+    {
+        var window = Ui.Modal(root, new Vector2(900, 520), title);
+        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), message, 40f);
+        return BackButton(window);
     }
 
     public static UIPanel Settings(Transform parent)

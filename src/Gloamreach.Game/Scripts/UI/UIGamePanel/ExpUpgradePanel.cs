@@ -28,26 +28,9 @@ public class ExpUpgradePanel : Component
 
     void SetUp(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades)
     {
-        var view = new UpgradeButtonView(button);
-        if (view.Icon != null) view.Icon.Sprite = mIcons?.GetSprite(item.IconName);
-        view.Button?.OnClick.Register(() =>
-        {
-            item.Upgrade();
-            AudioPlayer.PlaySound("AbilityLevelUp");
-            Time.TimeScale = 1;
-            GameObject.Hide();
-        });
-        item.Visible.RegisterWithInitValue(visible =>
-        {
-            if (!visible) { button.Hide(); return; }
-            if (view.Description != null) view.Description.Value = item.Description;
-            button.Show();
-            view.UpdatePairedHint(item, upgrades, mIcons);
-        }).UnRegisterWhenGameObjectDestroyed(button);
-        item.CurrentLevel.RegisterWithInitValue(_ =>
-        {
-            if (view.Description != null) view.Description.Value = item.Description;
-        }).UnRegisterWhenGameObjectDestroyed(this);
+        var view = UpgradeButtonView.SetUpOption(button, item, upgrades, mIcons, GameObject);
+        // Unlike the chest's options, the text follows the line's level while the window lives.
+        item.CurrentLevel.RegisterWithInitValue(_ => view.ShowDescription(item)).UnRegisterWhenGameObjectDestroyed(this);
     }
 
     /// <summary>

@@ -65,22 +65,7 @@ public class TreasuerChestPanel : Component
 
     void SetUp(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades)
     {
-        var view = new UpgradeButtonView(button);
-        if (view.Icon != null) view.Icon.Sprite = mIcons?.GetSprite(item.IconName);
-        view.Button?.OnClick.Register(() =>
-        {
-            item.Upgrade();
-            AudioPlayer.PlaySound("AbilityLevelUp");
-            Time.TimeScale = 1;
-            GameObject.Hide();
-        });
-        item.Visible.RegisterWithInitValue(visible =>
-        {
-            if (!visible) { button.Hide(); return; }
-            if (view.Description != null) view.Description.Value = item.Description;
-            button.Show();
-            view.UpdatePairedHint(item, upgrades, mIcons);
-        }).UnRegisterWhenGameObjectDestroyed(button);
+        UpgradeButtonView.SetUpOption(button, item, upgrades, mIcons, GameObject);
         BtnGetAll?.OnClick.Register(() =>
         {
             AudioPlayer.PlaySound("ButtonClick");

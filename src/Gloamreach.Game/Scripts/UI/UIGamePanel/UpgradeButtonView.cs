@@ -1,4 +1,5 @@
 using Gloamreach.Engine;
+using Gloamreach.Framework;
 using gloamreach;
 
 namespace Gloamreach;
@@ -26,6 +27,37 @@ public sealed class UpgradeButtonView
     public GameObject? PairedHint { get; }
     public Text? PairedHintText { get; }
     public Image? PairedHintIcon { get; }
+
+    /// <summary>
+    /// Sets up an option of a choice window: the line's icon; a click takes its next level, resumes the battle at
+    /// speed 1 and hides the window; the button shows exactly while the line is offered, with its next level's
+    /// text and the pairing hint.
+    /// </summary>
+    public static UpgradeButtonView SetUpOption(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons, GameObject window)
+    {
+        var view = new UpgradeButtonView(button);
+        if (view.Icon != null) view.Icon.Sprite = icons?.GetSprite(item.IconName);
+        view.Button?.OnClick.Register(() =>
+        {
+            item.Upgrade();
+            AudioPlayer.PlaySound("AbilityLevelUp");
+            Time.TimeScale = 1;
+            window.Hide();
+        });
+        item.Visible.RegisterWithInitValue(visible =>
+        {
+            if (!visible) { button.Hide(); return; }
+            view.ShowDescription(item);
+            button.Show();
+            view.UpdatePairedHint(item, upgrades, icons);
+        }).UnRegisterWhenGameObjectDestroyed(button);
+        return view;
+    }
+
+    public void ShowDescription(ExpUpgradeItem item)
+    {
+        if (Description != null) Description.Value = item.Description;
+    }
 
     /// <summary>Shows the hint when this line is not taken yet and its partner line is.</summary>
     public void UpdatePairedHint(ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons)
