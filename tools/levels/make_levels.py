@@ -39,7 +39,7 @@ CHAPTERS = {
         turns=["EnemySlime", "EnemySlime", "EnemyBat", "EnemySlime", "EnemyMushroom", "EnemyBat",
                "EnemySlime", "EnemyGoblin", "EnemyMushroom", "EnemyBat", "EnemyGoblin", "EnemySlime"],
         minutes=5, waves_per_minute=3,
-        hp=(1.0, 2.4), speed=(1.0, 1.15), interval=(0.8, 0.42), interval_bend=1.0, hp_bend=1.0,
+        hp=(1.0, 2.8), speed=(1.0, 1.15), interval=(0.75, 0.35), interval_bend=1.0, hp_bend=1.0,
         elites=(1, 2), elite_hp=(1.0, 1.8),
         boss_minutes=[3, 5], boss_hp=(1.0, 2.0),
     ),
