@@ -61,6 +61,8 @@ CHAPTERS = {
         elites=(1, 3), elite_hp=(1.2, 4.5),
         boss_minutes=[3, 6, 9, 11], boss_hp=(1.4, 4.8),
     ),
+    # The long chapter opens slowly, so a fresh hero can grow, and ends in a flood one or two frames apart whose
+    # health climbs late and steeply: even a finished build is overrun there, in the hundreds, after 15 minutes.
     4: dict(
         ground="volcanic",
         turns=["EnemySkeleton", "EnemySkeleton", "EnemyGoblin", "EnemyGhost", "EnemySkeleton", "EnemyFlame",

@@ -17,13 +17,13 @@ public class LayoutFitTests
     static readonly Dictionary<string, (bool Battle, Func<GameTestHost, GameObject> Open)> sPanels = new()
     {
         ["start"] = (false, _ => Start.GameObject),
-        ["start/coin upgrades"] = (false, game => ShowSubPanel(game, Start.CoinUpGradePanel!, () => Global.Coin.Value = int.MaxValue)),
-        ["start/achievements"] = (false, game => ShowSubPanel(game, Start.AchivementPanel!, FinishEveryAchievement)),
-        ["start/chapters"] = (false, game => ShowSubPanel(game, Start.ChapterPanel!, () => Global.UnlockChapterLevel.Value = 2)),
+        ["start/coin upgrades"] = (false, _ => ShowSubPanel(Start.CoinUpGradePanel!, () => Global.Coin.Value = int.MaxValue)),
+        ["start/achievements"] = (false, _ => ShowSubPanel(Start.AchivementPanel!, FinishEveryAchievement)),
+        ["start/chapters"] = (false, _ => ShowSubPanel(Start.ChapterPanel!, () => Global.UnlockChapterLevel.Value = 2)),
         ["settings"] = (false, _ => UIKit.OpenPanel<UISetPanel>()!.GameObject),
         ["tips"] = (false, _ => UIKit.OpenPanel<UITipsPanel>()!.GameObject),
         ["hud"] = (true, FillHud),
-        ["hud/level-up"] = (true, game => { Global.Exp.Value = Global.ExpToNextLevel(); return Hud.ExpUpgradePanel!.GameObject; }),
+        ["hud/level-up"] = (true, _ => { Global.Exp.Value = Global.ExpToNextLevel(); return Hud.ExpUpgradePanel!.GameObject; }),
         ["hud/chest"] = (true, _ => { UIGamePanel.OpenTreasurePanel.Trigger(); return Hud.TreasuerChestPanel!.GameObject; }),
         ["hud/achievement toast"] = (true, AnnounceLongestAchievement),
         ["game over"] = (true, _ => UIKit.OpenPanel<UIGameoverPanel>()!.GameObject),
@@ -119,7 +119,7 @@ public class LayoutFitTests
             ? ((int)Math.Round(windowHeight * 16 / 9.0), windowHeight)
             : (windowWidth, (int)Math.Round(windowWidth * 9 / 16.0));
 
-    static GameObject ShowSubPanel(GameTestHost game, Component subPanel, Action prepare)
+    static GameObject ShowSubPanel(Component subPanel, Action prepare)
     {
         prepare();
         subPanel.GameObject.Show();
