@@ -2,9 +2,10 @@ namespace Gloamreach.Engine;
 
 /// <summary>
 /// Tests the broad phase's pairs exactly, hands solid contacts to the solver, and remembers which pairs touch, so that
-/// only a pair that did not touch in the previous step reports an enter. A solid pair that touched stays in contact
-/// until it is more than <see cref="PhysicsWorld.ContactMargin"/> apart, so a crowd settling edge to edge does not
-/// report the same contact over and over. Solid pairs nobody listens to are only solved, not remembered.
+/// only a pair that did not touch in the previous step reports an enter. Solids count as touching from when they are
+/// within <see cref="PhysicsWorld.ContactMargin"/> and overlap or close in (the solver acts on them from then on) until
+/// they are more than the margin apart, so a crowd settling edge to edge does not report the same contact over and
+/// over. Solid pairs nobody listens to are only solved, not remembered.
 /// </summary>
 internal sealed class NarrowPhase
 {
@@ -55,7 +56,7 @@ internal sealed class NarrowPhase
         if (((pa.Flags | pb.Flags) & ColliderFlags.Listens) == 0) return;
         long key = PairSet.KeyOf(c.IdOf(pa), c.IdOf(pb), true);
         bool wasTouching = mPrevious.Contains(key);
-        if (d2 >= reach * reach && !wasTouching) return;
+        if (!wasTouching && d2 >= reach * reach && !Approaching(bodies, pa.BodyRow, pb.BodyRow, dx, dy)) return;
         if (!mCurrent.Add(key) || wasTouching) return;
         float d = MathF.Sqrt(d2);
         float nx = d > 0f ? dx / d : 1f, ny = d > 0f ? dy / d : 0f;
@@ -68,6 +69,13 @@ internal sealed class NarrowPhase
             Depth = reach - d,
         };
         events.AddCollision(c, bodies, pa, pb, contact);
+    }
+
+    /// <summary>True when row b moves towards row a along (dx, dy), the direction from a to b.</summary>
+    static bool Approaching(BodyTable bodies, int a, int b, float dx, float dy)
+    {
+        var relative = bodies.Velocity[b] - bodies.Velocity[a];
+        return relative.X * dx + relative.Y * dy < 0f;
     }
 
     /// <summary>Only a dynamic circle is pushed by a box; the event keeps the pair's order, its normal from a towards b.</summary>
@@ -84,7 +92,7 @@ internal sealed class NarrowPhase
         if (((pc.Flags | pbox.Flags) & ColliderFlags.Listens) == 0) return;
         long key = PairSet.KeyOf(c.IdOf(pc), c.IdOf(pbox), true);
         bool wasTouching = mPrevious.Contains(key);
-        if (contact.Depth <= 0f && !wasTouching) return;
+        if (!wasTouching && contact.Depth <= 0f && !Approaching(bodies, pbox.BodyRow, pc.BodyRow, contact.NormalX, contact.NormalY)) return;
         if (!mCurrent.Add(key) || wasTouching) return;
         if (circleFirst) { contact.NormalX = -contact.NormalX; contact.NormalY = -contact.NormalY; }
         events.AddCollision(c, bodies, pa, pb, contact);

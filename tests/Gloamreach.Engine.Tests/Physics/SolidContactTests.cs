@@ -165,6 +165,42 @@ public class SolidContactTests
         Assert.Equal(0f, velocity.Y, 2);
     }
 
+    public static TheoryData<string, int> Listeners => new()
+    {
+        // who listens on the ball, and the collision enters the ball hears
+        { "nobody", 0 },
+        { "signal", 1 },
+        { "component", 1 },
+        { "signal added after the first contact", 0 },
+    };
+
+    /// <summary>Solid pairs nobody listens to skip the enter bookkeeping; a listener added later hears only new contacts.</summary>
+    [Theory]
+    [MemberData(nameof(Listeners))]
+    public void CollisionEntersReachWhoeverListens(string listener, int expected)
+    {
+        var scene = new PhysicsScene();
+        var ball = scene.Object("ball", Vector2.Zero, BodyType.Dynamic);
+        var circle = Circle(ball, 0.5f);
+        var heard = new List<Collision2D>();
+        if (listener == "signal") circle.CollisionEntered.Register(heard.Add);
+        if (listener == "component") ball.AddComponent<ContactCounter>().Heard = heard;
+        BodyOf(ball).Velocity = new Vector2(5, 0);
+        Box(scene.Object("wall", new Vector2(2, 0)), new Vector2(1, 4));
+
+        scene.Step(20);
+        if (listener == "signal added after the first contact") circle.CollisionEntered.Register(heard.Add);
+        scene.Step(20);
+        Assert.Equal(expected, heard.Count);
+        Assert.Equal(expected, (int)scene.Physics.TotalCollisionEnters);
+    }
+
+    sealed class ContactCounter : Component
+    {
+        public List<Collision2D> Heard = null!;
+        protected internal override void OnCollisionEnter(Collision2D collision) => Heard.Add(collision);
+    }
+
     [Fact]
     public void AKinematicBodyIsPushedByNothing()
     {
