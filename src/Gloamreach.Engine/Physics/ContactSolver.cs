@@ -17,7 +17,9 @@ internal sealed class ContactSolver
     {
         public int A, B;
         public Vector2 OffsetA, OffsetB;
-        public float WeightA, WeightB, Reach, Bounce;
+        /// <summary>Each side's share of a correction: its inverse mass over the pair's.</summary>
+        public float ShareA, ShareB;
+        public float Reach, Bounce;
         public uint Seed;
     }
 
@@ -61,8 +63,9 @@ internal sealed class ContactSolver
         // Where the centre sits from its body, so moving the body moves the collider during the solve.
         k.OffsetA = new Vector2(a.Cx, a.Cy) - bodies.Position[na];
         k.OffsetB = new Vector2(b.Cx, b.Cy) - bodies.Position[nb];
-        k.WeightA = bodies.InvMass[na];
-        k.WeightB = bodies.InvMass[nb];
+        float wa = bodies.InvMass[na], wb = bodies.InvMass[nb];
+        k.ShareA = wa / (wa + wb);
+        k.ShareB = wb / (wa + wb);
         k.Reach = a.Radius + b.Radius;
         k.Bounce = MathF.Max(a.Bounce, b.Bounce);
         k.Seed = (uint)a.Slot * 2654435761u ^ (uint)b.Slot;
@@ -125,10 +128,9 @@ internal sealed class ContactSolver
             if (d2 < 1e-12f) delta = SeedDirection(k.Seed, out d2);
             // Without a branch on the overlap, which half the pairs pass at random: a pair apart is pushed by zero.
             float d = MathF.Sqrt(d2);
-            float wa = k.WeightA, wb = k.WeightB;
-            var push = delta * (MathF.Max(0f, reach - d) * relaxation / (d * (wa + wb)));
-            runMove -= push * wa;
-            b += push * wb;
+            var push = delta * (MathF.Max(0f, reach - d) * relaxation / d);
+            runMove -= push * k.ShareA;
+            b += push * k.ShareB;
         }
         if (runNode >= 0) position[runNode] += runMove;
     }
@@ -158,16 +160,15 @@ internal sealed class ContactSolver
             if (d2 >= touch * touch) continue;
             if (d2 < 1e-12f) delta = SeedDirection(k.Seed, out d2);
             float d = MathF.Sqrt(d2);
-            float wa = k.WeightA, wb = k.WeightB, weights = wa + wb;
             var normal = delta / d;
-            var push = normal * (MathF.Max(0f, reach - d) * relaxation / weights);
-            runMove -= push * wa;
-            b += push * wb;
+            var push = normal * (MathF.Max(0f, reach - d) * relaxation);
+            runMove -= push * k.ShareA;
+            b += push * k.ShareB;
             ref var vb = ref velocity[k.B];
             float approach = MathF.Min(0f, Vector2.Dot(vb - runVelocity, normal));
-            var impulse = normal * (-(1f + k.Bounce) * approach / weights);
-            runImpulse -= impulse * wa;
-            vb += impulse * wb;
+            var impulse = normal * (-(1f + k.Bounce) * approach);
+            runImpulse -= impulse * k.ShareA;
+            vb += impulse * k.ShareB;
         }
         if (runNode >= 0) { position[runNode] += runMove; velocity[runNode] += runImpulse; }
     }
