@@ -101,8 +101,8 @@ public static class PhysicsBenchmark
     /// <summary>A short untimed run of both scenarios first, so the first measured size is not paying for the compiler.</summary>
     static void WarmUpCompiler(bool oursOnly)
     {
-        var ours = new EngineCrowdScenario(new CrowdLayout(500), sIterations);
-        for (int i = 0; i < 300; i++) ours.Frame(out _);
+        var ours = new EngineCrowdScenario(new CrowdLayout(1000), sIterations);
+        for (int i = 0; i < 500; i++) ours.Frame(out _);
         if (oursOnly) return;
         var peer = new PeerCrowdScenario(new CrowdLayout(500));
         for (int i = 0; i < 300; i++) peer.Frame();
