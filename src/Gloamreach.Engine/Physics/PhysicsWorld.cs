@@ -7,6 +7,11 @@ namespace Gloamreach.Engine;
 /// The world's physics: moves bodies, finds overlaps on a spatial hash, separates solid circles, bounces circles off
 /// boxes, and reports trigger and collision enters. One fixed step at a time, single-threaded and deterministic:
 /// the same scene and inputs give the same results. A warm step allocates nothing.
+/// <para>
+/// Fitted to this game, so some things are left out on purpose: solid boxes do not collide with solid boxes, a box is
+/// never pushed (only circles are), nothing spins from a contact, and a body fast enough to cross a thin wall in one
+/// step passes through it.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -47,7 +52,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Passes over the solid contacts per step; more keeps a pressed crowd tighter to its radii.</summary>
+    /// <summary>Passes over the solid contacts per step (2 by default); more keeps a pressed crowd tighter to its radii.</summary>
     public int SolverIterations
     {
         get => mSolverIterations;
