@@ -39,7 +39,7 @@ CHAPTERS = {
         turns=["EnemySlime", "EnemySlime", "EnemyBat", "EnemySlime", "EnemyMushroom", "EnemyBat",
                "EnemySlime", "EnemyGoblin", "EnemyMushroom", "EnemyBat", "EnemyGoblin", "EnemySlime"],
         minutes=5, waves_per_minute=3,
-        hp=(1.0, 2.8), speed=(1.0, 1.15), interval=(0.75, 0.35), interval_bend=1.0, hp_bend=1.0,
+        hp=(1.0, 3.0), speed=(1.0, 1.15), interval=(0.72, 0.33), interval_bend=1.0, hp_bend=1.0,
         elites=(1, 2), elite_hp=(1.0, 1.8),
         boss_minutes=[3, 5], boss_hp=(1.0, 2.0),
     ),
@@ -70,7 +70,7 @@ CHAPTERS = {
         minutes=16, waves_per_minute=3,
         hp=(1.2, 600.0), speed=(1.05, 1.4), interval=(1.5, 0.012), interval_bend=1.3, hp_bend=3.0,
         elites=(1, 3), elite_hp=(1.3, 300.0),
-        boss_minutes=[4, 7, 10, 12, 14, 16], boss_hp=(1.6, 300.0),
+        boss_minutes=[4, 8, 12, 16], boss_hp=(1.6, 300.0),
     ),
 }
 
