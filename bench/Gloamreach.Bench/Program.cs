@@ -9,6 +9,9 @@ public static class Program
     static readonly Dictionary<string, (string Summary, Func<string[], int> Run)> sBenchmarks = new(StringComparer.Ordinal)
     {
         ["physics"] = ("crowd physics step against a general physics library: physics [N ...] [--ours-only] [--phases] [--iterations K]", PhysicsBenchmark.Run),
+        [BattleBenchmark.Name] = ("frame cost of a full battle with every weapon: battle [N ...] [--warmup W] [--frames M]", BattleBenchmark.Run),
+        [BattleIdleBenchmark.Name] = ("frame cost and garbage of N enemies chasing an unarmed character: battle-idle [N ...]", BattleIdleBenchmark.Run),
+        [DigestBenchmark.Name] = ("a hash of the full battle after its frames, to check a speed-up changed nothing: digest [N ...] [--frames M]", DigestBenchmark.Run),
     };
 
     public static int Main(string[] args)

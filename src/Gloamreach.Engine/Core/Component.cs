@@ -13,8 +13,11 @@ public abstract class Component
     internal int[]? mRegistrySlots;
     internal ComponentTypeInfo? mTypeInfo;
 
+    /// <summary>The object's transform, kept at attachment so per-frame code reaches it in one step.</summary>
+    internal Transform? mCachedTransform;
+
     public GameObject GameObject { get; internal set; } = null!;
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => mCachedTransform ?? GameObject.Transform;
     public string Name => GameObject.Name;
 
     /// <summary>A disabled component gets no frame or fixed steps; its object stays in the scene.</summary>

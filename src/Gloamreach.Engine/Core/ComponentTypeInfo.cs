@@ -60,6 +60,8 @@ public sealed class ComponentRegistry<T> : ComponentRegistry where T : class
     readonly List<int> mChainIndex = new();
 
     public IReadOnlyList<T> Items => mItems;
+    /// <summary>The items themselves, for the engine's own per-frame loops (no interface call per item).</summary>
+    internal List<T> List => mItems;
     public override int Count => mItems.Count;
     public T this[int index] => mItems[index];
 

@@ -6,8 +6,6 @@ public sealed partial class World
     static readonly Action<Component> sEnable = static c => c.OnEnable();
     static readonly Action<Component> sDisable = static c => c.OnDisable();
     static readonly Action<Component> sStart = static c => c.Start();
-    static readonly Action<Component> sUpdate = static c => c.Update();
-    static readonly Action<Component> sFixedUpdate = static c => c.FixedUpdate();
     static readonly Action<Component> sDestroy = static c => c.OnDestroy();
 
     readonly Stack<List<GameObject>> mBatchPool = new();
@@ -27,6 +25,7 @@ public sealed partial class World
     {
         if (obj.IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed \"{obj.Name}\"");
         component.GameObject = obj;
+        component.mCachedTransform = obj.Transform;
         component.mSequence = mNextSequence++;
         component.mTypeInfo = ComponentTypeInfo.Of(component.GetType());
         obj.mComponents.Add(component);
@@ -260,7 +259,10 @@ public sealed partial class World
             for (int i = 0; i < count; i++)
             {
                 var c = mFixedList[i];
-                if (c != null && c.mStarted && c.IsActiveAndEnabled) Guard(c, sFixedUpdate, "FixedUpdate");
+                if (c == null || !c.mStarted || !c.IsActiveAndEnabled) continue;
+                // Called directly rather than through Guard: a delegate per component adds up in a crowd.
+                try { c.FixedUpdate(); }
+                catch (Exception e) { LogStepException(e, c, "FixedUpdate"); }
             }
             Physics.Step(TimeState.FixedStep);
             Time.InFixedStep = false;
@@ -274,7 +276,9 @@ public sealed partial class World
         for (int i = 0; i < count; i++)
         {
             var c = mUpdateList[i];
-            if (c != null && c.mStarted && c.IsActiveAndEnabled) Guard(c, sUpdate, "Update");
+            if (c == null || !c.mStarted || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { LogStepException(e, c, "Update"); }
         }
     }
 

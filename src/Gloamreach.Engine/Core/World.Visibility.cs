@@ -2,18 +2,34 @@ namespace Gloamreach.Engine;
 
 public sealed partial class World
 {
+    const int PrefetchDistance = 8;
+
     static readonly Action<Component> sBecameVisible = static c => c.OnBecameVisible();
     static readonly Action<Component> sBecameInvisible = static c => c.OnBecameInvisible();
+
+    /// <summary>
+    /// A crowd's renderers and transforms lie all over the heap: each hop (renderer, its transform, the transform's
+    /// parent) is asked for a few renderers before the loop reaches it, so the loads overlap instead of queueing.
+    /// </summary>
+    static void PrefetchAhead(List<SpriteRenderer> renderers, int i)
+    {
+        int count = renderers.Count;
+        if (i + 3 * PrefetchDistance < count) Prefetch.Object(renderers[i + 3 * PrefetchDistance]);
+        if (i + 2 * PrefetchDistance < count) Prefetch.Object(renderers[i + 2 * PrefetchDistance].mCachedTransform);
+        if (i + PrefetchDistance < count) Prefetch.Object(renderers[i + PrefetchDistance].mCachedTransform?.Parent);
+    }
 
     /// <summary>Step 6: tells objects whose picture entered or left the camera's view, on change only.</summary>
     void UpdateVisibility()
     {
         var camera = FindFirst<Camera>();
-        var renderers = Registry<SpriteRenderer>().Items;
+        var renderers = Registry<SpriteRenderer>().List;
         if (camera == null) return;
         var view = camera.ViewRect;
+        // The count is read every time round: a visibility callback may switch renderers on or off.
         for (int i = 0; i < renderers.Count; i++)
         {
+            PrefetchAhead(renderers, i);
             var r = renderers[i];
             bool visible = false;
             if (r.Enabled && r.Sprite != null)

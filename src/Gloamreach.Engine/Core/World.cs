@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Gloamreach.Engine;
@@ -102,18 +103,25 @@ public sealed partial class World
         Time.FrameDeltaTime = dt * Time.TimeScale;
         Time.RealTimeSinceStartup += dt;
         Time.ScaledTime += Time.FrameDeltaTime;
+        long mark = Stopwatch.GetTimestamp();
         Input.BeginFrame();
         AfterInput.Raise();
+        mark = EndPhase(0, mark);
         // 2. start steps
         RunPendingStarts();
+        mark = EndPhase(1, mark);
         // 3. fixed steps and physics
         RunFixedSteps();
+        mark = EndPhase(2, mark);
         // 4. frame steps, in creation order
         RunUpdates();
+        mark = EndPhase(3, mark);
         // 5. per-frame event and timed actions
         PerFrame.Raise();
+        mark = EndPhase(4, mark);
         // 6. visibility
         UpdateVisibility();
+        mark = EndPhase(5, mark);
         // 7. destroys, then a requested scene change
         FlushDestroys();
         CompactLists();
@@ -125,6 +133,17 @@ public sealed partial class World
             BuildScene(scene);
             SceneLoaded.Raise(scene);
         }
+        EndPhase(6, mark);
+    }
+
+    /// <summary>Stopwatch ticks spent in each of steps 1 to 7 since the world began (the benchmarks read them).</summary>
+    internal readonly long[] StepPhaseTicks = new long[7];
+
+    long EndPhase(int phase, long started)
+    {
+        long now = Stopwatch.GetTimestamp();
+        StepPhaseTicks[phase] += now - started;
+        return now;
     }
 
     /// <summary>Step 8, after the host has drawn: the frame is counted.</summary>
@@ -202,6 +221,9 @@ public sealed partial class World
     internal void Guard(Component component, Action<Component> action, string step)
     {
         try { action(component); }
-        catch (Exception e) { Log.Exception(e, $"{component.GetType().Name}.{step} of \"{component.GameObject.Name}\" at frame {Time.FrameCount}"); }
+        catch (Exception e) { LogStepException(e, component, step); }
     }
+
+    void LogStepException(Exception e, Component component, string step) =>
+        Log.Exception(e, $"{component.GetType().Name}.{step} of \"{component.GameObject.Name}\" at frame {Time.FrameCount}");
 }

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Gloamreach.Bench;
+
+/// <summary>What one measured stretch of a battle cost.</summary>
+public sealed record BattleFigures(
+    int Enemies, FrameSamples Update, long Bytes, int Frames, int Gen0, int Gen1, int Gen2, int LiveObjects, long Replaced)
+{
+    public double BytesPerFrame => Bytes / (double)Frames;
+}
+
+/// <summary>Runs a battle session: warm-up frames, a full collection, then measured frames.</summary>
+public static class BattleRun
+{
+    public const int DefaultWarmUp = 300;
+    public const int DefaultMeasured = 1200;
+
+    /// <summary>
+    /// Update time is the wall time of <c>World.Step</c> plus <c>EndFrame</c>; the harness's steering and top-up run
+    /// outside it. Bytes and collections count the whole measured loop, harness included. With <c>--phases</c> or
+    /// <c>--alloc</c> the breakdown lines are printed before the figures.
+    /// </summary>
+    public static BattleFigures Measure(BattleSession session, BenchArguments arguments)
+    {
+        for (int i = 0; i < arguments.WarmUp; i++)
+        {
+            session.BeforeFrame();
+            session.StepWorld();
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int measured = arguments.Measured;
+        var update = new FrameSamples(measured);
+        var profile = arguments.Phases ? new StepProfile(session.World) : null;
+        using var sampler = arguments.Allocations ? new AllocationSampler { Recording = true } : null;
+        long replacedBefore = session.Replaced;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < measured; i++)
+        {
+            session.BeforeFrame();
+            long physicsSteps = session.World.Physics.StepCount;
+            long start = Stopwatch.GetTimestamp();
+            session.StepWorld();
+            update.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            profile?.AfterFrame(physicsSteps);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        if (sampler != null) { sampler.Recording = false; Console.WriteLine(sampler.Top(25)); }
+        if (profile != null) Console.WriteLine(profile.Lines(measured));
+        return new BattleFigures(session.EnemyTarget, update, bytes, measured,
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
+            session.World.LiveObjectCount, session.Replaced - replacedBefore);
+    }
+}

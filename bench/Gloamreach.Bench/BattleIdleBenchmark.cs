@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Gloamreach.Bench;
+
+/// <summary>
+/// <c>battle-idle [N ...] [--warmup W] [--frames M] [--phases] [--alloc]</c>: the same battle with no weapon, so N enemies only chase the
+/// character: nothing dies and nothing drops.
+/// </summary>
+public static class BattleIdleBenchmark
+{
+    public const string Name = "battle-idle";
+
+    public static int Run(string[] args) => SizedBenchmark.Run(Name, args, BattleBenchmark.Sizes, MeasureOne);
+
+    static string MeasureOne(int n, BenchArguments arguments)
+    {
+        using var session = BattleSession.Open(n, BattleLoadout.Unarmed);
+        var f = BattleRun.Measure(session, arguments);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{Name} n={f.Enemies} update_median_ms={f.Update.Median:F3} bytes_per_frame={f.BytesPerFrame:F1} " +
+            $"update_p95_ms={f.Update.P95:F3} gen0={f.Gen0} live_objects={f.LiveObjects}");
+    }
+}
