@@ -258,6 +258,7 @@ public sealed partial class World
             int count = mFixedList.Count;
             for (int i = 0; i < count; i++)
             {
+                PrefetchAhead(mFixedList, i, count);
                 var c = mFixedList[i];
                 if (c == null || !c.mStarted || !c.IsActiveAndEnabled) continue;
                 // Called directly rather than through Guard: a delegate per component adds up in a crowd.
@@ -275,11 +276,19 @@ public sealed partial class World
         int count = mUpdateList.Count;
         for (int i = 0; i < count; i++)
         {
+            PrefetchAhead(mUpdateList, i, count);
             var c = mUpdateList[i];
             if (c == null || !c.mStarted || !c.IsActiveAndEnabled) continue;
             try { c.Update(); }
             catch (Exception e) { LogStepException(e, c, "Update"); }
         }
+    }
+
+    /// <summary>A crowd's components lie all over the heap: ask for the component, then its object, before the step needs them.</summary>
+    static void PrefetchAhead(List<Component?> list, int i, int count)
+    {
+        if (i + 2 * PrefetchDistance < count) Prefetch.Object(list[i + 2 * PrefetchDistance]);
+        if (i + PrefetchDistance < count) Prefetch.Object(list[i + PrefetchDistance]?.GameObject);
     }
 
     void FlushDestroys()
@@ -338,18 +347,22 @@ public sealed partial class World
     {
         Unregister(c);
         c.mDestroyed = true;
-        if (c.mUpdateSlot >= 0) { mUpdateList[c.mUpdateSlot] = null; c.mUpdateSlot = -1; mUpdateHoles = true; }
-        if (c.mFixedSlot >= 0) { mFixedList[c.mFixedSlot] = null; c.mFixedSlot = -1; mFixedHoles = true; }
+        if (c.mUpdateSlot >= 0) { mUpdateList[c.mUpdateSlot] = null; c.mUpdateSlot = -1; mUpdateHoles++; }
+        if (c.mFixedSlot >= 0) { mFixedList[c.mFixedSlot] = null; c.mFixedSlot = -1; mFixedHoles++; }
     }
 
-    /// <summary>Closes the gaps destroyed components left, keeping creation order.</summary>
-    void CompactLists()
+    /// <summary>
+    /// Closes the gaps destroyed components left, keeping creation order. The steps skip gaps, so a list is only
+    /// closed up once a quarter of it is gaps (or when <paramref name="always"/>): closing touches every component
+    /// behind the first gap, which in a battle that kills every frame would mean the whole crowd every frame.
+    /// </summary>
+    void CompactLists(bool always = false)
     {
-        if (mUpdateHoles) { Compact(mUpdateList, static (c, i) => c.mUpdateSlot = i); mUpdateHoles = false; }
-        if (mFixedHoles) { Compact(mFixedList, static (c, i) => c.mFixedSlot = i); mFixedHoles = false; }
+        if (mUpdateHoles > 0 && (always || 4 * mUpdateHoles >= mUpdateList.Count)) { Compact(mUpdateList, fixedList: false); mUpdateHoles = 0; }
+        if (mFixedHoles > 0 && (always || 4 * mFixedHoles >= mFixedList.Count)) { Compact(mFixedList, fixedList: true); mFixedHoles = 0; }
     }
 
-    static void Compact(List<Component?> list, Action<Component, int> setSlot)
+    static void Compact(List<Component?> list, bool fixedList)
     {
         int write = 0;
         for (int read = 0; read < list.Count; read++)
@@ -357,7 +370,8 @@ public sealed partial class World
             var c = list[read];
             if (c == null) continue;
             list[write] = c;
-            setSlot(c, write);
+            if (fixedList) c.mFixedSlot = write;
+            else c.mUpdateSlot = write;
             write++;
         }
         list.RemoveRange(write, list.Count - write);
@@ -391,7 +405,7 @@ public sealed partial class World
             FlushDestroys();
         }
         if (destroyedAny && HasSceneRoots()) Log.Warning($"unloading scene \"{ActiveSceneName}\": destroy steps kept spawning objects; some are left over");
-        CompactLists();
+        CompactLists(always: true);
     }
 
     bool HasSceneRoots()

@@ -23,7 +23,7 @@ public sealed partial class World
     readonly Dictionary<string, List<GameObject>> mTags = new(StringComparer.Ordinal);
     readonly List<GameObject> mConstructed = new();
     int mConstructionDepth;
-    bool mUpdateHoles, mFixedHoles;
+    int mUpdateHoles, mFixedHoles;
     long mNextSequence;
     string? mRequestedScene;
     bool mBooted;

@@ -33,6 +33,10 @@ internal sealed class BroadPhase
     float mCellSize = 1f;
     int[] mLargeSlots = new int[16];
     int mLargeCount;
+    int[] mLargeByLayer = new int[16];
+    readonly int[] mLargeLayerStart = new int[PhysicsWorld.LayerCount + 1];
+    readonly int[] mLargeCursor = new int[PhysicsWorld.LayerCount];
+    uint mLargeLayers;
     int mFiled;
     int[] mEntryCell = new int[64], mOrder = new int[64];
     float mInverseCell = 1f;
@@ -232,6 +236,7 @@ internal sealed class BroadPhase
     {
         var shapes = Shapes;
         int last = mFiled + mLargeCount;
+        GroupLargeByLayer(last);
         for (int a = mFiled; a < last; a++)
         {
             uint meets = layerMatrix[shapes[a].Layer];
@@ -244,9 +249,48 @@ internal sealed class BroadPhase
                 if (CellsCovered(a, widen) <= Math.Min(MaxLookupCells, 4L * mSmallPerLayer[other])) LookUpCells(a, other, widen);
                 else ScanLayer(a, other);
             }
-            for (int b = a + 1; b < last; b++)
-                if ((layerMatrix[shapes[a].Layer] & (1u << shapes[b].Layer)) != 0) Consider(a, b);
+            PairWithLaterLarge(a, layerMatrix[shapes[a].Layer], last);
         }
+    }
+
+    /// <summary>
+    /// Files the big colliders by layer, each layer's run in ascending order. A crowd can hold thousands of big ones
+    /// (a scaled-up enemy's hit box); pairing each with every later one would be quadratic.
+    /// </summary>
+    void GroupLargeByLayer(int last)
+    {
+        Array.Clear(mLargeLayerStart);
+        mLargeLayers = 0;
+        if (mLargeByLayer.Length < mLargeCount) mLargeByLayer = new int[Math.Max(mLargeCount, mLargeByLayer.Length * 2)];
+        for (int a = mFiled; a < last; a++)
+        {
+            int layer = Shapes[a].Layer;
+            mLargeLayerStart[layer + 1]++;
+            mLargeLayers |= 1u << layer;
+        }
+        for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++) mLargeLayerStart[layer + 1] += mLargeLayerStart[layer];
+        Array.Copy(mLargeLayerStart, mLargeCursor, PhysicsWorld.LayerCount);
+        for (int a = mFiled; a < last; a++) mLargeByLayer[mLargeCursor[Shapes[a].Layer]++] = a;
+        Array.Copy(mLargeLayerStart, mLargeCursor, PhysicsWorld.LayerCount);
+    }
+
+    /// <summary>The later big colliders on layers this one meets, in ascending order as a plain scan would give them.</summary>
+    void PairWithLaterLarge(int a, uint meets, int last)
+    {
+        uint candidates = meets & mLargeLayers;
+        if (candidates == 0) return;
+        if ((candidates & (candidates - 1)) != 0)
+        {
+            for (int b = a + 1; b < last; b++)
+                if ((meets & (1u << Shapes[b].Layer)) != 0) Consider(a, b);
+            return;
+        }
+        int layer = BitOperations.TrailingZeroCount(candidates);
+        int end = mLargeLayerStart[layer + 1];
+        int at = mLargeCursor[layer];
+        while (at < end && mLargeByLayer[at] <= a) at++;
+        mLargeCursor[layer] = at;
+        for (int i = at; i < end; i++) Consider(a, mLargeByLayer[i]);
     }
 
     /// <summary>A big collider's cells one by one, checking each entry's own cell, since a wide search folds onto itself.</summary>
