@@ -18,6 +18,6 @@ public static class BattleIdleBenchmark
         var f = BattleRun.Measure(session, arguments);
         return string.Create(CultureInfo.InvariantCulture,
             $"{Name} n={f.Enemies} update_median_ms={f.Update.Median:F3} bytes_per_frame={f.BytesPerFrame:F1} " +
-            $"update_p95_ms={f.Update.P95:F3} gen0={f.Gen0} live_objects={f.LiveObjects}");
+            $"update_p95_ms={f.Update.P95:F3} bytes_total={f.Bytes} gen0={f.Gen0} live_objects={f.LiveObjects}");
     }
 }

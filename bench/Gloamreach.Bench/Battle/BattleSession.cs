@@ -62,6 +62,8 @@ public sealed class BattleSession : IDisposable
         // The game keeps its values in statics, as a process does: a second battle would inherit the first one's.
         if (Interlocked.Exchange(ref sOpened, 1) != 0) throw new InvalidOperationException("one battle session per process");
         var host = new HeadlessHost(new HeadlessHostOptions { Seed = Seed });
+        // The headless host's silence notes every sound for tests; a player's silent game does not.
+        AudioPlayer.SetBackend(new SilentAudioBackend(recordSounds: false));
         host.Boot(GameContent.Register, GameContent.MenuScene, Global.AutoInit);
         host.Step(1, FrameSeconds);
         // What the start button and the first chapter button do.

@@ -16,9 +16,10 @@ public sealed class BenchArguments
     /// <summary>Run here instead of in a fresh process per size (what the fresh process itself is told).</summary>
     public bool InProcess { get; private set; }
 
-    public static BenchArguments Parse(string[] args, IReadOnlyList<int> defaultSizes)
+    public static BenchArguments Parse(string[] args, IReadOnlyList<int> defaultSizes,
+        int warmUp = BattleRun.DefaultWarmUp, int measured = BattleRun.DefaultMeasured)
     {
-        var parsed = new BenchArguments();
+        var parsed = new BenchArguments { WarmUp = warmUp, Measured = measured };
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])

@@ -22,7 +22,7 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>Opens the default device; with no device (or <paramref name="silent"/>) the game plays silently. Never throws.</summary>
     public static DesktopAudio Open(IAudioClipSource clips, bool silent = false)
     {
-        if (silent) return new DesktopAudio(new SilentAudioBackend(), null, false);
+        if (silent) return new DesktopAudio(new SilentAudioBackend(recordSounds: false), null, false);
         try
         {
             Raylib.InitAudioDevice();
@@ -33,7 +33,7 @@ public sealed class DesktopAudio : IDisposable
         {
             Log.Warning($"audio is unavailable ({e.Message}); the game plays silently");
         }
-        return new DesktopAudio(new SilentAudioBackend(), null, false);
+        return new DesktopAudio(new SilentAudioBackend(recordSounds: false), null, false);
     }
 
     public const string OpenedMessage = "audio device opened";

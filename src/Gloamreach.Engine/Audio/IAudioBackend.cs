@@ -29,8 +29,11 @@ public interface IAudioBackend
     void PlaySound(string clip, float volume);
 }
 
-/// <summary>No sound at all: the headless host, and a desktop without an audio device.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
+/// <summary>
+/// No sound at all: the headless host, and a desktop without an audio device. It notes every sound it was asked for
+/// (tests read them), unless told not to: a long game without a sound card would otherwise keep a list of them all.
+/// </summary>
+public sealed class SilentAudioBackend(bool recordSounds = true) : IAudioBackend
 {
     public string? Music { get; private set; }
     public float MusicVolume { get; private set; }
@@ -39,5 +42,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void PlayMusic(string clip, float volume) { Music = clip; MusicVolume = volume; }
     public void StopMusic() => Music = null;
     public void SetMusicVolume(float volume) => MusicVolume = volume;
-    public void PlaySound(string clip, float volume) => PlayedSounds.Add(clip);
+
+    public void PlaySound(string clip, float volume)
+    {
+        if (recordSounds) PlayedSounds.Add(clip);
+    }
 }

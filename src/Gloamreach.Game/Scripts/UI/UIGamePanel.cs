@@ -85,8 +85,7 @@ public class UIGamePanel : UIPanel
     void UpdateClock(float seconds)
     {
         if (Time.FrameCount % 30 != 0 || TimeText == null) return;
-        int s = (int)MathF.Floor(seconds);
-        TimeText.Value = "时间：" + string.Format("{0:00}:{1:00}", s / 60, s % 60);
+        TimeText.Value = ClockText.For((int)MathF.Floor(seconds));
     }
 
     void PauseForLevelUp()

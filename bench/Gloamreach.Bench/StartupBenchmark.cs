@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach.Bench;
+
+/// <summary>
+/// <c>startup [--runs R]</c>: process start to the first frame of the menu, the median of R runs (5 unless told), each on
+/// a new save in a temporary folder. Headless: this program booting the game as the autoplay tool does (SQLite save,
+/// content, menu, start-up step) and stepping one frame, timed from starting the process to its "first frame" line.
+/// Windowed: the desktop executable with <c>--frames 1 --silent</c> (under Xvfb when there is no display), timed from
+/// starting the process to its exit, so its shutdown counts too.
+/// </summary>
+public static class StartupBenchmark
+{
+    public const string Name = "startup";
+    const string ChildFlag = "--first-frame";
+    const string FirstFrameLine = "first frame";
+    // The start-up's information lines (the save it opened and closed) would only interleave with the figures.
+    static readonly Dictionary<string, string> sQuiet = new() { [Log.LevelVariable] = nameof(LogLevel.Warning) };
+
+    public static int Run(string[] args)
+    {
+        if (args.Contains(ChildFlag)) return BootAndStepOnce(args[Array.IndexOf(args, ChildFlag) + 1]);
+        int runs = args.Length >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        Console.WriteLine(Line("headless", Median(runs, Headless)));
+        using var display = BenchDisplay.Acquire(out var problem);
+        if (display == null) Console.WriteLine($"{Name} mode=windowed skipped: {problem}");
+        else Console.WriteLine(Line("windowed", Median(runs, save => Windowed(save, display))));
+        return 0;
+    }
+
+    static string Line(string mode, double ms) => string.Create(CultureInfo.InvariantCulture, $"{Name} mode={mode} ms={ms:F0}");
+
+    static double Median(int runs, Func<string, double> run)
+    {
+        var times = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            string save = Directory.CreateTempSubdirectory("gloamreach-startup-").FullName;
+            try { times.Add(run(save)); }
+            finally { Directory.Delete(save, recursive: true); }
+        }
+        times.Sort();
+        return times[times.Count / 2];
+    }
+
+    static double Headless(string save)
+    {
+        var start = BenchProcess.Start(Name, new[] { ChildFlag, save }, sQuiet);
+        start.RedirectStandardOutput = true;
+        var clock = Stopwatch.StartNew();
+        using var child = Process.Start(start)!;
+        string? line;
+        double ms = double.NaN;
+        while ((line = child.StandardOutput.ReadLine()) != null)
+            if (line == FirstFrameLine && double.IsNaN(ms)) ms = clock.Elapsed.TotalMilliseconds;
+        child.WaitForExit();
+        if (double.IsNaN(ms)) throw new InvalidOperationException($"the headless start-up ended ({child.ExitCode}) without a first frame");
+        return ms;
+    }
+
+    static double Windowed(string save, BenchDisplay display)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Gloamreach"))
+        {
+            ArgumentList = { "--frames", "1", "--silent" },
+            UseShellExecute = false,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XDG_DATA_HOME"] = save;
+        foreach (var (key, value) in sQuiet) start.Environment[key] = value;
+        var clock = Stopwatch.StartNew();
+        using var child = Process.Start(start)!;
+        string errors = child.StandardError.ReadToEnd();
+        child.WaitForExit();
+        double ms = clock.Elapsed.TotalMilliseconds;
+        if (child.ExitCode != 0) throw new InvalidOperationException($"the desktop start-up ended with exit code {child.ExitCode}: {errors}");
+        return ms;
+    }
+
+    /// <summary>The measured process: the game's own boot on a real save, then one frame.</summary>
+    static int BootAndStepOnce(string save)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { SaveDirectory = save });
+        host.Boot(GameContent.Register, GameContent.MenuScene, Global.AutoInit);
+        host.Step(1, BattleSession.FrameSeconds);
+        Console.WriteLine(FirstFrameLine);
+        Console.Out.Flush();
+        host.Dispose();
+        return host.ExceptionCount == 0 ? 0 : 1;
+    }
+}
