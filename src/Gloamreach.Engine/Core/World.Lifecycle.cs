@@ -260,7 +260,7 @@ public sealed partial class World
             {
                 PrefetchAhead(mFixedList, i, count);
                 var c = mFixedList[i];
-                if (c == null || !c.mStarted || !c.IsActiveAndEnabled) continue;
+                if (c == null || !c.mStarted || !c.mEnableCalled) continue;
                 // Called directly rather than through Guard: a delegate per component adds up in a crowd.
                 try { c.FixedUpdate(); }
                 catch (Exception e) { LogStepException(e, c, "FixedUpdate"); }
@@ -278,17 +278,20 @@ public sealed partial class World
         {
             PrefetchAhead(mUpdateList, i, count);
             var c = mUpdateList[i];
-            if (c == null || !c.mStarted || !c.IsActiveAndEnabled) continue;
+            if (c == null || !c.mStarted || !c.mEnableCalled) continue;
             try { c.Update(); }
             catch (Exception e) { LogStepException(e, c, "Update"); }
         }
     }
 
-    /// <summary>A crowd's components lie all over the heap: ask for the component, then its object, before the step needs them.</summary>
+    /// <summary>
+    /// A crowd's components lie all over the heap: ask for each one before the step needs it. Whether a listed
+    /// component is live is its own enable flag (set exactly while it is enabled on an active object), so the step
+    /// does not visit its object as well.
+    /// </summary>
     static void PrefetchAhead(List<Component?> list, int i, int count)
     {
-        if (i + 2 * PrefetchDistance < count) Prefetch.Object(list[i + 2 * PrefetchDistance]);
-        if (i + PrefetchDistance < count) Prefetch.Object(list[i + PrefetchDistance]?.GameObject);
+        if (i + PrefetchDistance < count) CachePrefetch.Lines(list[i + PrefetchDistance], 2);
     }
 
     void FlushDestroys()

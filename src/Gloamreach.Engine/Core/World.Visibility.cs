@@ -2,7 +2,7 @@ namespace Gloamreach.Engine;
 
 public sealed partial class World
 {
-    const int PrefetchDistance = 8;
+    const int PrefetchDistance = 6;
 
     static readonly Action<Component> sBecameVisible = static c => c.OnBecameVisible();
     static readonly Action<Component> sBecameInvisible = static c => c.OnBecameInvisible();
@@ -14,9 +14,9 @@ public sealed partial class World
     static void PrefetchAhead(List<SpriteRenderer> renderers, int i)
     {
         int count = renderers.Count;
-        if (i + 3 * PrefetchDistance < count) Prefetch.Object(renderers[i + 3 * PrefetchDistance]);
-        if (i + 2 * PrefetchDistance < count) Prefetch.Object(renderers[i + 2 * PrefetchDistance].mCachedTransform);
-        if (i + PrefetchDistance < count) Prefetch.Object(renderers[i + PrefetchDistance].mCachedTransform?.Parent);
+        if (i + 3 * PrefetchDistance < count) CachePrefetch.Lines(renderers[i + 3 * PrefetchDistance], 3);
+        if (i + 2 * PrefetchDistance < count) CachePrefetch.Lines(renderers[i + 2 * PrefetchDistance].mCachedTransform, 3);
+        if (i + PrefetchDistance < count) CachePrefetch.Lines(renderers[i + PrefetchDistance].mCachedTransform?.Parent, 2);
     }
 
     /// <summary>Step 6: tells objects whose picture entered or left the camera's view, on change only.</summary>
