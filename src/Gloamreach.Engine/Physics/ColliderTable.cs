@@ -85,6 +85,7 @@ internal sealed class ColliderTable
         var slots = Slots;
         for (int slot = 0; slot < count; slot++)
         {
+            PrefetchAhead(slot, count);
             ref var kept = ref slots[slot];
             int row = RowOf(slot, ref kept, bodies);
             if (row < 0 || NeedsRefresh(slot, ref kept, row, bodies))
@@ -96,6 +97,24 @@ internal sealed class ColliderTable
             Locate(slot, ref kept, row < 0 ? bodies.WorldRow : row, bodies, ref placed);
             broad.File(slot, placed);
         }
+    }
+
+    const int PrefetchDistance = 6;
+
+    /// <summary>
+    /// What the pass reads through references lies all over the heap: a child collider's transform and its parent (for
+    /// the version), a solid's component list (for its listeners). Each is asked for a few slots before it is needed.
+    /// </summary>
+    void PrefetchAhead(int slot, int count)
+    {
+        int far = slot + 2 * PrefetchDistance, near = slot + PrefetchDistance;
+        if (far < count)
+        {
+            var t = Transforms[far];
+            if (t != BodyTransforms[far]) CachePrefetch.Lines(t, 2);
+            else if ((Slots[far].ShapeFlags & ColliderFlags.Trigger) == 0) CachePrefetch.Lines(ObjectComponents[far], 1);
+        }
+        if (near < count && Transforms[near] != BodyTransforms[near]) CachePrefetch.Lines(Transforms[near].Parent, 2);
     }
 
     /// <summary>The body's row, found without touching the body when it kept the row it had last step.</summary>
