@@ -8,14 +8,15 @@ public enum QuadShading { Normal, Dissolve }
 /// <summary>
 /// Textured quads through rlgl's batch. Texture switches are tracked here so consecutive quads of one atlas
 /// stay in one draw call; anything else that draws through raylib must call <see cref="Invalidate"/>. In a
-/// world pass every quad goes through the sprite shader, so dissolving quads need no shader switch.
+/// world pass every quad goes through the sprite shader, so dissolving quads need no shader switch, and each
+/// carries its edge colour, so corpses of different colours need no flush either.
 /// </summary>
 public sealed class QuadBatch
 {
     readonly GpuTextures mTextures;
     readonly SpriteShader? mShader;
     uint mTexture = uint.MaxValue;
-    bool mShaderActive, mDissolving, mHasEdgeColor;
+    bool mShaderActive, mDissolving;
     Engine.Color mEdgeColor;
 
     public QuadBatch(GpuTextures textures, SpriteShader? shader)
@@ -34,7 +35,6 @@ public sealed class QuadBatch
         if (mShader == null || mShaderActive) return;
         Raylib.BeginShaderMode(mShader.Shader);
         mShaderActive = true;
-        mHasEdgeColor = false;
         mTexture = uint.MaxValue; // the switch flushed the batch and its texture
     }
 
@@ -50,30 +50,39 @@ public sealed class QuadBatch
         Rlgl.SetTexture(id);
     }
 
-    /// <summary>Normal quads, or dissolving ones edged with <paramref name="edgeColor"/>; a new edge colour flushes.</summary>
+    /// <summary>Normal quads, or dissolving ones edged with <paramref name="edgeColor"/>, which each quad carries itself.</summary>
     public void SetShading(QuadShading shading, Engine.Color edgeColor)
     {
         mDissolving = shading == QuadShading.Dissolve && mShaderActive;
-        if (!mDissolving || (mHasEdgeColor && edgeColor == mEdgeColor)) return;
-        // Quads already queued must be drawn with the colour they were queued under.
-        Rlgl.DrawRenderBatchActive();
-        if (mTexture != uint.MaxValue) Rlgl.SetTexture(mTexture);
-        mShader!.SetEdgeColor(edgeColor);
-        mEdgeColor = edgeColor;
-        mHasEdgeColor = true;
+        if (mDissolving) mEdgeColor = edgeColor;
     }
 
     public void Draw(in ScreenQuad q, Engine.Color color)
     {
-        float mark = mDissolving ? SpriteShaderSource.DissolveMark : 0f;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawModeQuads);
         Rlgl.Color4ub(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
-        Rlgl.TexCoord2f(q.T0.X + mark, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
-        Rlgl.TexCoord2f(q.T1.X + mark, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
-        Rlgl.TexCoord2f(q.T2.X + mark, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
-        Rlgl.TexCoord2f(q.T3.X + mark, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+        if (mDissolving) Dissolving(q);
+        else
+        {
+            Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+            Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+        }
         Rlgl.End();
+    }
+
+    /// <summary>A dissolving quad: the mark (with the edge's alpha) in u, the edge's colour packed into the vertices' z.</summary>
+    void Dissolving(in ScreenQuad q)
+    {
+        var edge = mEdgeColor;
+        float mark = SpriteShaderSource.MarkFor(edge.A);
+        float z = SpriteShaderSource.PackEdge(ToByte(edge.R), ToByte(edge.G), ToByte(edge.B));
+        Rlgl.TexCoord2f(q.T0.X + mark, q.T0.Y); Rlgl.Vertex3f(q.P0.X, q.P0.Y, z);
+        Rlgl.TexCoord2f(q.T1.X + mark, q.T1.Y); Rlgl.Vertex3f(q.P1.X, q.P1.Y, z);
+        Rlgl.TexCoord2f(q.T2.X + mark, q.T2.Y); Rlgl.Vertex3f(q.P2.X, q.P2.Y, z);
+        Rlgl.TexCoord2f(q.T3.X + mark, q.T3.Y); Rlgl.Vertex3f(q.P3.X, q.P3.Y, z);
     }
 
     /// <summary>Ends a pass: back to raylib's own shader and no texture.</summary>

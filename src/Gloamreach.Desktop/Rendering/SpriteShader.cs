@@ -7,12 +7,10 @@ namespace Gloamreach.Desktop;
 public sealed class SpriteShader : IDisposable
 {
     Shader mShader;
-    readonly int mEdgeColorLocation;
 
     SpriteShader(Shader shader)
     {
         mShader = shader;
-        mEdgeColorLocation = Raylib.GetShaderLocation(shader, SpriteShaderSource.EdgeColorUniform);
     }
 
     public Shader Shader => mShader;
@@ -33,12 +31,6 @@ public sealed class SpriteShader : IDisposable
             return null;
         }
         return new SpriteShader(shader);
-    }
-
-    public void SetEdgeColor(Engine.Color color)
-    {
-        if (mEdgeColorLocation < 0) return;
-        Raylib.SetShaderValue(mShader, mEdgeColorLocation, new System.Numerics.Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()
