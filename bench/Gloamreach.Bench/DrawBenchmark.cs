@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Gloamreach.Bench;
 
 /// <summary>
-/// <c>draw [N ...] [--warmup W] [--frames M]</c>: the full battle drawn in a 1280 × 720 window (under Xvfb when there is
+/// <c>draw [N ...] [--warmup W] [--frames M] [--screenshot PATH]</c>: the full battle drawn in a 1280 × 720 window (under Xvfb when there is
 /// no display), against a bare Raylib-cs loop in the same process and window drawing as many sprites from one atlas
 /// texture. Both figures are the CPU time of the drawing thread (its own clock, so waiting for the software rasteriser
 /// does not count; the wall time is printed beside it) from after <c>BeginDrawing</c> and the clear up to, not including,
@@ -22,6 +22,12 @@ public static class DrawBenchmark
 
     public static int Run(string[] args)
     {
+        int shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0 && shot + 1 < args.Length)
+        {
+            sScreenshot = Path.GetFullPath(args[shot + 1]);
+            args = args.Where((_, i) => i != shot && i != shot + 1).ToArray();
+        }
         var arguments = BenchArguments.Parse(args, sSizes, warmUp: 60, measured: 300);
         if (arguments.InProcess)
         {
@@ -52,11 +58,12 @@ public static class DrawBenchmark
         var gameWall = new FrameSamples(arguments.Measured);
         var plainWall = new FrameSamples(arguments.Measured);
         long drawn = 0;
-        for (int i = 0; i < arguments.WarmUp + arguments.Measured; i++)
+        int frames = arguments.WarmUp + arguments.Measured;
+        for (int i = 0; i < frames; i++)
         {
             session.BeforeFrame();
             world.Step(BattleSession.FrameSeconds);
-            var gameTime = DrawGame(window, world);
+            var gameTime = DrawGame(window, world, i == frames - 1 ? sScreenshot : null);
             world.EndFrame();
             int sprites = window.World.DrawnSprites + window.World.DrawnTiles;
             var bareTime = bare.Draw(sprites);
@@ -72,7 +79,10 @@ public static class DrawBenchmark
             $"sprites={drawn / arguments.Measured} game_p95_ms={game.P95:F3} game_wall_ms={gameWall.Median:F3} bare_wall_ms={plainWall.Median:F3}");
     }
 
-    static (double Cpu, double Wall) DrawGame(DrawWindow window, World world)
+    /// <summary>With <c>--screenshot PATH</c>, the last game frame is saved there (two builds can be compared pixel for pixel).</summary>
+    static string? sScreenshot;
+
+    static (double Cpu, double Wall) DrawGame(DrawWindow window, World world, string? screenshot)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -82,6 +92,7 @@ public static class DrawBenchmark
         window.Ui.Draw(world, window.Viewport);
         Rlgl.DrawRenderBatchActive();
         var time = clock.Stop();
+        if (screenshot != null) Desktop.ScreenCapture.Save(screenshot);
         Raylib.EndDrawing();
         return time;
     }

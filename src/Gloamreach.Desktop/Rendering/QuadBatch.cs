@@ -16,7 +16,8 @@ public sealed class QuadBatch
     readonly GpuTextures mTextures;
     readonly SpriteShader? mShader;
     uint mTexture = uint.MaxValue;
-    bool mShaderActive, mDissolving;
+    bool mShaderActive, mDissolving, mHasEdgeAlpha;
+    float mEdgeAlpha;
     Engine.Color mEdgeColor;
 
     public QuadBatch(GpuTextures textures, SpriteShader? shader)
@@ -35,6 +36,7 @@ public sealed class QuadBatch
         if (mShader == null || mShaderActive) return;
         Raylib.BeginShaderMode(mShader.Shader);
         mShaderActive = true;
+        mHasEdgeAlpha = false;
         mTexture = uint.MaxValue; // the switch flushed the batch and its texture
     }
 
@@ -50,11 +52,21 @@ public sealed class QuadBatch
         Rlgl.SetTexture(id);
     }
 
-    /// <summary>Normal quads, or dissolving ones edged with <paramref name="edgeColor"/>, which each quad carries itself.</summary>
+    /// <summary>
+    /// Normal quads, or dissolving ones edged with <paramref name="edgeColor"/>. Each quad carries the colour itself;
+    /// only a new edge alpha flushes, as the quads already queued keep the one they were queued under.
+    /// </summary>
     public void SetShading(QuadShading shading, Engine.Color edgeColor)
     {
         mDissolving = shading == QuadShading.Dissolve && mShaderActive;
-        if (mDissolving) mEdgeColor = edgeColor;
+        if (!mDissolving) return;
+        mEdgeColor = edgeColor;
+        if (mHasEdgeAlpha && edgeColor.A == mEdgeAlpha) return;
+        Rlgl.DrawRenderBatchActive();
+        if (mTexture != uint.MaxValue) Rlgl.SetTexture(mTexture);
+        mShader!.SetEdgeAlpha(edgeColor.A);
+        mEdgeAlpha = edgeColor.A;
+        mHasEdgeAlpha = true;
     }
 
     public void Draw(in ScreenQuad q, Engine.Color color)
@@ -73,11 +85,11 @@ public sealed class QuadBatch
         Rlgl.End();
     }
 
-    /// <summary>A dissolving quad: the mark (with the edge's alpha) in u, the edge's colour packed into the vertices' z.</summary>
+    /// <summary>A dissolving quad: the mark in u, the edge's colour packed into the vertices' z.</summary>
     void Dissolving(in ScreenQuad q)
     {
         var edge = mEdgeColor;
-        float mark = SpriteShaderSource.MarkFor(edge.A);
+        const float mark = SpriteShaderSource.DissolveMark;
         float z = SpriteShaderSource.PackEdge(ToByte(edge.R), ToByte(edge.G), ToByte(edge.B));
         Rlgl.TexCoord2f(q.T0.X + mark, q.T0.Y); Rlgl.Vertex3f(q.P0.X, q.P0.Y, z);
         Rlgl.TexCoord2f(q.T1.X + mark, q.T1.Y); Rlgl.Vertex3f(q.P1.X, q.P1.Y, z);

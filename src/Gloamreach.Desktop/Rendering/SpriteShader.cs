@@ -7,10 +7,12 @@ namespace Gloamreach.Desktop;
 public sealed class SpriteShader : IDisposable
 {
     Shader mShader;
+    readonly int mEdgeAlphaLocation;
 
     SpriteShader(Shader shader)
     {
         mShader = shader;
+        mEdgeAlphaLocation = Raylib.GetShaderLocation(shader, SpriteShaderSource.EdgeAlphaUniform);
     }
 
     public Shader Shader => mShader;
@@ -31,6 +33,12 @@ public sealed class SpriteShader : IDisposable
             return null;
         }
         return new SpriteShader(shader);
+    }
+
+    public void SetEdgeAlpha(float alpha)
+    {
+        if (mEdgeAlphaLocation < 0) return;
+        Raylib.SetShaderValue(mShader, mEdgeAlphaLocation, alpha, ShaderUniformDataType.Float);
     }
 
     public void Dispose()

@@ -3,24 +3,20 @@ namespace Gloamreach.Desktop;
 /// <summary>
 /// GLSL for everything drawn in the world, including the death dissolve, so a crowd where a few enemies are
 /// dying stays one batch instead of switching shaders per corpse. A dissolving quad is marked by texture
-/// coordinates shifted to the right and carries its fade in the vertex alpha (1 whole, 0 gone); the glow colour
-/// of its dissolving edge rides in the vertices' z (red, green and blue bytes as one whole number, which a float
-/// holds exactly; 2D drawing has no use for z) and in how far the coordinates are shifted (alpha, in 256 steps),
-/// so corpses of different colours stay one batch too. The noise is taken per texture pixel, so the picture
-/// crumbles in whole pixels like the art it eats.
+/// coordinates shifted two to the right and carries its fade in the vertex alpha (1 whole, 0 gone); the glow
+/// colour of its dissolving edge rides in the vertices' z (red, green and blue bytes as one whole number, which a
+/// float holds exactly; 2D drawing has no use for z), so corpses of different colours stay one batch too. Only the
+/// edge's alpha is a uniform (the game's edges are all opaque). The noise is taken per texture pixel, so the
+/// picture crumbles in whole pixels like the art it eats.
 /// </summary>
 public static class SpriteShaderSource
 {
-    /// <summary>Added to u of a dissolving quad's texture coordinates, plus <see cref="EdgeAlphaStep"/> per step of edge alpha.</summary>
+    public const string EdgeAlphaUniform = "edgeAlpha";
+    /// <summary>Added to u of a dissolving quad's texture coordinates.</summary>
     public const float DissolveMark = 2f;
-    public const float EdgeAlphaStep = 2f;
-    public const int EdgeAlphaSteps = 255;
 
     /// <summary>The z of a dissolving quad's vertices: its edge colour's bytes as red × 65536 + green × 256 + blue.</summary>
     public static float PackEdge(byte red, byte green, byte blue) => red * 65536f + green * 256f + blue;
-
-    /// <summary>The shift of u that marks a dissolving quad whose edge has this alpha.</summary>
-    public static float MarkFor(float edgeAlpha) => DissolveMark + EdgeAlphaStep * MathF.Round(Math.Clamp(edgeAlpha, 0f, 1f) * EdgeAlphaSteps);
 
     public const string Vertex330 = """
         #version 330
@@ -49,6 +45,7 @@ public static class SpriteShaderSource
         in vec3 fragEdge;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float edgeAlpha;
         out vec4 finalColor;
         """ + "\n" + Shared + """
 
@@ -56,8 +53,8 @@ public static class SpriteShaderSource
         {
             vec2 uv = fragTexCoord;
             bool dissolving = uv.x > 1.5;
-            vec4 edgeColor = vec4(fragEdge, 1.0);
-            if (dissolving) unmark(uv, edgeColor);
+            vec4 edgeColor = vec4(fragEdge, edgeAlpha);
+            if (dissolving) uv.x -= 2.0;
             vec4 texel = texture(texture0, uv);
             if (!dissolving) { finalColor = texel * fragColor; return; }
             vec2 cell = floor(uv * vec2(textureSize(texture0, 0)));
@@ -92,14 +89,15 @@ public static class SpriteShaderSource
         varying vec3 fragEdge;
         varying vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float edgeAlpha;
         """ + "\n" + Shared + """
 
         void main()
         {
             vec2 uv = fragTexCoord;
             bool dissolving = uv.x > 1.5;
-            vec4 edgeColor = vec4(fragEdge, 1.0);
-            if (dissolving) unmark(uv, edgeColor);
+            vec4 edgeColor = vec4(fragEdge, edgeAlpha);
+            if (dissolving) uv.x -= 2.0;
             vec4 texel = texture2D(texture0, uv);
             if (!dissolving) { gl_FragColor = texel * fragColor; return; }
             vec2 cell = floor(uv * vec2(512.0));
@@ -152,14 +150,6 @@ public static class SpriteShaderSource
             return texel.a >= 0.01 && noiseAt(cell) < tint.a * (1.0 + edge);
         }
 
-        // The mark is 2 + 2 × (edge alpha in 256 steps); u itself lies in [0, 1], inside one step.
-        void unmark(inout vec2 uv, inout vec4 edgeColor)
-        {
-            float steps = floor((uv.x - 2.0) / 2.0);
-            uv.x -= 2.0 + 2.0 * steps;
-            edgeColor.a = steps / 255.0;
-        }
-
         vec4 dissolve(vec4 texel, vec4 tint, vec2 cell, vec4 edgeColor)
         {
             if (noiseAt(cell) >= tint.a * (1.0 + edge) - edge) return vec4(edgeColor.rgb, texel.a * edgeColor.a);
@@ -170,10 +160,7 @@ public static class SpriteShaderSource
     /// <summary>The GLSL 1.00 sources as the desktop GL 2.1 or GLES 2 context wants them.</summary>
     public static (string Vertex, string Fragment) Legacy(bool embedded)
     {
-        // The dissolve mark shifts u by up to 512, which medium precision cannot carry to a texel.
-        string header = embedded
-            ? "#version 100\n#ifdef GL_FRAGMENT_PRECISION_HIGH\nprecision highp float;\n#else\nprecision mediump float;\n#endif\n"
-            : "#version 120\n";
+        string header = embedded ? "#version 100\nprecision mediump float;\n" : "#version 120\n";
         return (header + Vertex100, header + Fragment100);
     }
 }

@@ -93,7 +93,9 @@ public sealed class WorldRenderer
 
     void DrawSprites(World world, in WorldToScreen toScreen)
     {
-        var renderers = world.FindAll<SpriteRenderer>();
+        // The frame's visibility step already sorted the crowd into seen and unseen; only when something changed
+        // since is every renderer looked at again. Either way the screen test below has the last word.
+        if (!world.TryGetVisibleRenderers(out var renderers)) renderers = world.FindAll<SpriteRenderer>();
         EnsureCapacity(renderers.Count);
         var topLeft = toScreen.Apply(new Vector2(toScreen.View.X, toScreen.View.W));
         var bottomRight = toScreen.Apply(new Vector2(toScreen.View.Z, toScreen.View.Y));

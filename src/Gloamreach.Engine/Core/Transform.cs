@@ -148,6 +148,8 @@ public sealed class Transform
         parent?.mChildren.Add(this);
         // The new chain's count so far is not this transform's: carry on from where it stood, one change later.
         mOwnVersion = version + 1 - (parent?.Version ?? 0);
+        // An object being destroyed is let go of its parent last, when nothing of it is drawn any more.
+        if (!GameObject.IsDestroyed) World.sPictureChanges++;
         if (worldPositionStays) Position = world;
         GameObject.OnParentChanged();
     }
@@ -179,7 +181,11 @@ public sealed class Transform
         Touch();
     }
 
-    void Touch() => mOwnVersion++;
+    void Touch()
+    {
+        mOwnVersion++;
+        World.sPictureChanges++;
+    }
 
     static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 

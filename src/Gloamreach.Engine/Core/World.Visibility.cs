@@ -4,6 +4,52 @@ public sealed partial class World
 {
     const int PrefetchDistance = 6;
 
+    /// <summary>
+    /// Bumped by anything that can change what the visibility step would find: a transform changing, a renderer's
+    /// picture changing, a renderer coming or going. Drawing compares it with the count the step ended at.
+    /// </summary>
+    internal static int sPictureChanges;
+
+    readonly List<SpriteRenderer> mVisibleRenderers = new();
+    int mVisibilityStamp;
+    bool mVisibilityCurrent;
+    System.Numerics.Vector4 mVisibilityView;
+
+    /// <summary>
+    /// The renderers the last visibility step found in view, when nothing has happened since that could change its
+    /// answer (no transform or renderer changed, the camera's view is the same); otherwise false and the caller tests
+    /// every renderer itself. A desktop's drawing then visits the few hundred on screen, not the whole crowd.
+    /// </summary>
+    public bool TryGetVisibleRenderers(out IReadOnlyList<SpriteRenderer> renderers)
+    {
+        renderers = mVisibleRenderers;
+        if (!mVisibilityCurrent || mVisibilityStamp != sPictureChanges) return false;
+        var camera = FindFirst<Camera>();
+        return camera != null && camera.ViewRect == mVisibilityView;
+    }
+
+    internal void OnRendererHidden(SpriteRenderer renderer)
+    {
+        int slot = renderer.mVisibleSlot;
+        if (slot < 0) return;
+        int last = mVisibleRenderers.Count - 1;
+        if (slot != last)
+        {
+            var moved = mVisibleRenderers[last];
+            mVisibleRenderers[slot] = moved;
+            moved.mVisibleSlot = slot;
+        }
+        mVisibleRenderers.RemoveAt(last);
+        renderer.mVisibleSlot = -1;
+    }
+
+    void OnRendererShown(SpriteRenderer renderer)
+    {
+        if (renderer.mVisibleSlot >= 0) return;
+        renderer.mVisibleSlot = mVisibleRenderers.Count;
+        mVisibleRenderers.Add(renderer);
+    }
+
     static readonly Action<Component> sBecameVisible = static c => c.OnBecameVisible();
     static readonly Action<Component> sBecameInvisible = static c => c.OnBecameInvisible();
 
@@ -24,8 +70,10 @@ public sealed partial class World
     {
         var camera = FindFirst<Camera>();
         var renderers = Registry<SpriteRenderer>().List;
+        mVisibilityCurrent = false;
         if (camera == null) return;
         var view = camera.ViewRect;
+        int changesBefore = sPictureChanges;
         // The count is read every time round: a visibility callback may switch renderers on or off.
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -39,10 +87,16 @@ public sealed partial class World
             }
             if (visible == r.mVisible) continue;
             r.mVisible = visible;
+            if (visible) OnRendererShown(r);
+            else OnRendererHidden(r);
             var components = r.GameObject.mComponents;
             var hook = visible ? sBecameVisible : sBecameInvisible;
             for (int c = 0; c < components.Count; c++)
                 if (!components[c].mDestroyed) Guard(components[c], hook, visible ? "OnBecameVisible" : "OnBecameInvisible");
         }
+        // A callback that moved or changed a picture may have done so behind the loop: the answer is only whole if not.
+        mVisibilityCurrent = sPictureChanges == changesBefore;
+        mVisibilityStamp = sPictureChanges;
+        mVisibilityView = view;
     }
 }

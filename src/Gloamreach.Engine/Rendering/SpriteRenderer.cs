@@ -5,7 +5,18 @@ namespace Gloamreach.Engine;
 /// <summary>Draws a sprite at its object's transform. Also what makes an object visible or invisible to the camera.</summary>
 public sealed class SpriteRenderer : Component
 {
-    public Sprite? Sprite { get; set; }
+    Sprite? mSprite;
+
+    public Sprite? Sprite
+    {
+        get => mSprite;
+        set
+        {
+            if (ReferenceEquals(mSprite, value)) return;
+            mSprite = value;
+            World.sPictureChanges++;
+        }
+    }
     public Color Color { get; set; } = Color.White;
     /// <summary>Higher orders draw on top; equal orders draw in creation order.</summary>
     public int SortingOrder { get; set; }
@@ -13,6 +24,8 @@ public sealed class SpriteRenderer : Component
     public Material? Material { get; set; }
 
     internal bool mVisible;
+    /// <summary>This renderer's place in the world's list of visible renderers, or -1.</summary>
+    internal int mVisibleSlot = -1;
 
     // The bounds are asked for every frame (visibility, drawing) and only change with the transform or the picture.
     // A moving crowd mostly just translates, so the corners relative to the world position are kept apart and
@@ -77,6 +90,9 @@ public sealed class SpriteRenderer : Component
 
     internal override void OnLiveChanged(bool live)
     {
-        if (!live) mVisible = false; // a renderer that comes back is seen afresh
+        // One that joins has not been looked at yet; one that leaves just drops out of the visible list.
+        if (live) { World.sPictureChanges++; return; }
+        mVisible = false; // a renderer that comes back is seen afresh
+        GameObject.World.OnRendererHidden(this);
     }
 }
