@@ -96,7 +96,11 @@ public sealed class GameObject
         (mLifetime ??= new List<IDisposable>()).Add(handle);
     }
 
-    internal void OnParentChanged() => World.RefreshActivation(this);
+    internal void OnParentChanged()
+    {
+        World.RefreshActivation(this);
+        World.Physics.OnParentChanged(Transform);
+    }
 
     internal bool ComputeActiveInHierarchy()
     {

@@ -181,10 +181,14 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
+    internal bool mTellsPhysics;
+
     void Touch()
     {
         mOwnVersion++;
         World.sPictureChanges++;
+        if (mTellsPhysics) GameObject.World.Physics.OnTransformChanged(this);
     }
 
     static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

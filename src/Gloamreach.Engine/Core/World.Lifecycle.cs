@@ -29,6 +29,7 @@ public sealed partial class World
         component.mSequence = mNextSequence++;
         component.mTypeInfo = ComponentTypeInfo.Of(component.GetType());
         obj.mComponents.Add(component);
+        Physics.OnComponentAdded(obj);
         if (!obj.mUnderConstruction && obj.mActiveInHierarchy) GoLive(component);
         return component;
     }

@@ -21,6 +21,8 @@ internal sealed class ColliderTable
         public uint Id;
         public byte ShapeFlags, Layer;
         public bool Dirty;
+        /// <summary>The collider's transform is a child of its body's: it tells the table itself when it changes.</summary>
+        public bool BelowBody;
         /// <summary>Whether the collider's signal has handlers (the signal says so) or a component on its object listens.</summary>
         public bool SignalListens, ComponentsListen;
     }
@@ -102,20 +104,17 @@ internal sealed class ColliderTable
     const int PrefetchDistance = 6;
 
     /// <summary>
-    /// What the pass reads through references lies all over the heap: a child collider's transform and its parent (for
-    /// the version), a solid's component list (for its listeners). Each is asked for a few slots before it is needed.
+    /// What the pass still reads through references lies all over the heap: the transform of a collider deeper below
+    /// its body, or without one, and that transform's parent (for the version). Each is asked for a few slots ahead.
     /// </summary>
     void PrefetchAhead(int slot, int count)
     {
         int far = slot + 2 * PrefetchDistance, near = slot + PrefetchDistance;
-        if (far < count)
-        {
-            var t = Transforms[far];
-            if (t != BodyTransforms[far]) CachePrefetch.Lines(t, 2);
-            else if ((Slots[far].ShapeFlags & ColliderFlags.Trigger) == 0) CachePrefetch.Lines(ObjectComponents[far], 1);
-        }
-        if (near < count && Transforms[near] != BodyTransforms[near]) CachePrefetch.Lines(Transforms[near].Parent, 2);
+        if (far < count && ReadsVersion(far)) CachePrefetch.Lines(Transforms[far], 2);
+        if (near < count && ReadsVersion(near)) CachePrefetch.Lines(Transforms[near].Parent, 2);
     }
+
+    bool ReadsVersion(int slot) => !Slots[slot].BelowBody && Transforms[slot] != BodyTransforms[slot];
 
     /// <summary>The body's row, found without touching the body when it kept the row it had last step.</summary>
     int RowOf(int slot, ref Kept kept, BodyTable bodies)
@@ -132,8 +131,9 @@ internal sealed class ColliderTable
         if (kept.Dirty) return true;
         var t = Transforms[slot];
         var bodyTransform = BodyTransforms[slot];
-        // On the body's own object the pose relative to the body is fixed: only a setting can change it.
-        if (t == bodyTransform) return false;
+        // On the body's own object the pose relative to the body is fixed: only a setting can change it. Right below
+        // the body only the collider's own transform can move it, and that transform marks it dirty when it changes.
+        if (t == bodyTransform || kept.BelowBody) return false;
         int version = t.Version;
         if (bodyTransform == null) return version != kept.SeenVersion;
         // A child's version also counts its ancestors' changes: equal steps on both sides mean only the body moved.
@@ -151,6 +151,8 @@ internal sealed class ColliderTable
         kept.SeenVersion = t.Version;
         kept.SeenBodyVersion = bodyTransform?.Version ?? 0;
         kept.Dirty = false;
+        kept.BelowBody = bodyTransform != null && t.Parent == bodyTransform;
+        if (kept.BelowBody) t.mTellsPhysics = true;
 
         var m = Affine2.Identity;
         var scale = Vector2.One;
@@ -220,9 +222,10 @@ internal sealed class ColliderTable
     bool Listens(int slot, ref Kept kept)
     {
         if (kept.SignalListens) return true;
-        var components = ObjectComponents[slot]!;
-        if (components.Count != kept.ComponentsSeen)
+        // A component added to the object marks this stale (see PhysicsWorld.OnComponentAdded).
+        if (kept.ComponentsSeen < 0)
         {
+            var components = ObjectComponents[slot]!;
             kept.ComponentsSeen = components.Count;
             kept.ComponentsListen = CollisionListeners.AnyOverride(components);
         }

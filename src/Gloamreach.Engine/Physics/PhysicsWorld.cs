@@ -119,6 +119,25 @@ public sealed class PhysicsWorld
         MarkSubtree(body.Transform);
     }
 
+    /// <summary>A component joined the object: whether its colliders' collision enters are heard may have changed.</summary>
+    internal void OnComponentAdded(GameObject obj)
+    {
+        var components = obj.mComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D collider && collider.mPhysicsSlot >= 0) mColliders.Slots[collider.mPhysicsSlot].ComponentsSeen = -1;
+    }
+
+    /// <summary>A transform right below a body changed: the colliders on it sit differently on the body now.</summary>
+    internal void OnTransformChanged(Transform t)
+    {
+        var components = t.GameObject.mComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D collider && collider.mPhysicsSlot >= 0) mColliders.Slots[collider.mPhysicsSlot].Dirty = true;
+    }
+
+    /// <summary>A transform moved to another parent: the colliders below it may sit on another body, or differently on theirs.</summary>
+    internal void OnParentChanged(Transform t) => MarkSubtree(t);
+
     void MarkSubtree(Transform t)
     {
         var components = t.GameObject.mComponents;
