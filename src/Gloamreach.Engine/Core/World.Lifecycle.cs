@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gloamreach.Engine;
 
 public sealed partial class World
@@ -34,8 +36,18 @@ public sealed partial class World
         return component;
     }
 
+    /// <summary>Where a copy goes: under a parent (or at the top), at a world position or where its template put it.</summary>
+    readonly record struct Placement(Transform? Parent, Vector3? Position)
+    {
+        public void Apply(GameObject root)
+        {
+            if (Parent != null) root.Transform.SetParent(Parent);
+            if (Position is { } position) root.Transform.Position = position;
+        }
+    }
+
     /// <summary>Builds a prefab with awakening held back, places the root, then wakes the new hierarchy.</summary>
-    GameObject Construct(Prefab prefab, Action<GameObject>? place)
+    GameObject Construct(Prefab prefab, Placement place)
     {
         mConstructionDepth++;
         int firstBuilt = mConstructed.Count;
@@ -44,7 +56,7 @@ public sealed partial class World
         {
             root = prefab.Build();
             root.Name = root.Name == "GameObject" ? prefab.Name : root.Name;
-            place?.Invoke(root);
+            place.Apply(root);
         }
         catch
         {

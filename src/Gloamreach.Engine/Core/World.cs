@@ -156,23 +156,13 @@ public sealed partial class World
         EndFrame();
     }
 
-    public GameObject Instantiate(Prefab prefab, Vector3 position, Transform? parent = null)
-    {
-        var root = Construct(prefab, o =>
-        {
-            if (parent != null) o.Transform.SetParent(parent);
-            o.Transform.Position = position;
-        });
-        return root;
-    }
+    public GameObject Instantiate(Prefab prefab, Vector3 position, Transform? parent = null) =>
+        Construct(prefab, new Placement(parent, position));
 
     /// <summary>A copy placed under a parent, keeping the template's local placement.</summary>
-    public GameObject Instantiate(Prefab prefab, Transform? parent)
-    {
-        return Construct(prefab, o => { if (parent != null) o.Transform.SetParent(parent); });
-    }
+    public GameObject Instantiate(Prefab prefab, Transform? parent) => Construct(prefab, new Placement(parent, null));
 
-    public GameObject Instantiate(Prefab prefab) => Construct(prefab, null);
+    public GameObject Instantiate(Prefab prefab) => Construct(prefab, default);
 
     /// <summary>Deferred to the end of the frame; destroying what is gone or already queued does nothing.</summary>
     public void Destroy(GameObject? obj)

@@ -19,8 +19,22 @@ public static class GameArt
 
     public static Sprite UiSprite(string name) => Lookup(Library.Ui, name);
 
-    /// <summary>The frames "name_0", "name_1", … of an animation; the plain sprite when there are no numbered frames.</summary>
+    /// <summary>
+    /// The frames "name_0", "name_1", … of an animation; the plain sprite when there are no numbered frames. Looked up
+    /// once per name: every enemy of a kind shares its kind's array, which nobody writes to.
+    /// </summary>
     public static Sprite[] Frames(string name)
+    {
+        lock (sFrames)
+        {
+            if (!sFrames.TryGetValue(name, out var frames)) sFrames[name] = frames = FindFrames(name);
+            return frames;
+        }
+    }
+
+    static readonly Dictionary<string, Sprite[]> sFrames = new(StringComparer.Ordinal);
+
+    static Sprite[] FindFrames(string name)
     {
         var frames = new List<Sprite>();
         for (int i = 0; ; i++)
