@@ -43,7 +43,8 @@ public class SimpleSword : Component
     {
         var collider = slash.GetComponent<Collider2D>();
         if (collider == null) { Objects.Destroy(slash); return; }
-        GameObject.BindLifetime(collider.TriggerEntered.Register(other =>
+        // Tied to the slash, not to the sword: the sword lives all battle and would keep every slash it ever made.
+        slash.BindLifetime(collider.TriggerEntered.Register(other =>
         {
             if (slash.IsDestroyed) return;
             var enemy = HitHurtBox.EnemyOwnerOf(other)?.GetComponent<Enemy>();
