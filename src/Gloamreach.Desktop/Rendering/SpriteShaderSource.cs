@@ -25,41 +25,37 @@ public static class SpriteShaderSource
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec3 fragEdge;
+        flat out float fragEdgeCode;
         out vec4 fragColor;
-        """ + "\n" + Unpack + """
-
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            bool dissolving = vertexTexCoord.x > 1.5;
-            fragEdge = dissolving ? unpackEdge(vertexPosition.z) : vec3(0.0);
-            gl_Position = mvp * vec4(vertexPosition.xy, dissolving ? 0.0 : vertexPosition.z, 1.0);
+            fragEdgeCode = vertexPosition.z;
+            gl_Position = mvp * vec4(vertexPosition.xy, vertexTexCoord.x > 1.5 ? 0.0 : vertexPosition.z, 1.0);
         }
         """;
 
     public const string Fragment330 = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragEdge;
+        flat in float fragEdgeCode;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform float edgeAlpha;
         out vec4 finalColor;
-        """ + "\n" + Shared + """
+        """ + "\n" + Unpack + "\n" + Shared + """
 
         void main()
         {
             vec2 uv = fragTexCoord;
             bool dissolving = uv.x > 1.5;
-            vec4 edgeColor = vec4(fragEdge, edgeAlpha);
             if (dissolving) uv.x -= 2.0;
             vec4 texel = texture(texture0, uv);
             if (!dissolving) { finalColor = texel * fragColor; return; }
             vec2 cell = floor(uv * vec2(textureSize(texture0, 0)));
             if (!visible(texel, fragColor, cell)) discard;
-            finalColor = dissolve(texel, fragColor, cell, edgeColor);
+            finalColor = dissolve(texel, fragColor, cell, vec4(unpackEdge(fragEdgeCode), edgeAlpha));
         }
         """;
 
@@ -73,6 +69,7 @@ public static class SpriteShaderSource
         varying vec4 fragColor;
         """ + "\n" + Unpack + """
 
+        // GLSL 1.00 has no flat varyings: the colour is unpacked here, where the number is still whole.
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -96,13 +93,12 @@ public static class SpriteShaderSource
         {
             vec2 uv = fragTexCoord;
             bool dissolving = uv.x > 1.5;
-            vec4 edgeColor = vec4(fragEdge, edgeAlpha);
             if (dissolving) uv.x -= 2.0;
             vec4 texel = texture2D(texture0, uv);
             if (!dissolving) { gl_FragColor = texel * fragColor; return; }
             vec2 cell = floor(uv * vec2(512.0));
             if (!visible(texel, fragColor, cell)) discard;
-            gl_FragColor = dissolve(texel, fragColor, cell, edgeColor);
+            gl_FragColor = dissolve(texel, fragColor, cell, vec4(fragEdge, edgeAlpha));
         }
         """;
 
