@@ -57,7 +57,7 @@ public static class DrawBenchmark
         var plain = new FrameSamples(arguments.Measured);
         var gameWall = new FrameSamples(arguments.Measured);
         var plainWall = new FrameSamples(arguments.Measured);
-        long drawn = 0;
+        long drawn = 0, texts = 0;
         int frames = arguments.WarmUp + arguments.Measured;
         for (int i = 0; i < frames; i++)
         {
@@ -66,6 +66,7 @@ public static class DrawBenchmark
             var gameTime = DrawGame(window, world, i == frames - 1 ? sScreenshot : null);
             world.EndFrame();
             int sprites = window.World.DrawnSprites + window.World.DrawnTiles;
+            if (i >= arguments.WarmUp) texts += window.World.DrawnTexts;
             var bareTime = bare.Draw(sprites);
             if (i < arguments.WarmUp) continue;
             game.Add(gameTime.Cpu);
@@ -76,7 +77,7 @@ public static class DrawBenchmark
         }
         return string.Create(CultureInfo.InvariantCulture,
             $"{Name} n={n} game_ms={game.Median:F3} bare_ms={plain.Median:F3} ratio={game.Median / plain.Median:F2} " +
-            $"sprites={drawn / arguments.Measured} game_p95_ms={game.P95:F3} game_wall_ms={gameWall.Median:F3} bare_wall_ms={plainWall.Median:F3}");
+            $"sprites={drawn / arguments.Measured} world_texts={texts / arguments.Measured} game_p95_ms={game.P95:F3} game_wall_ms={gameWall.Median:F3} bare_wall_ms={plainWall.Median:F3}");
     }
 
     /// <summary>With <c>--screenshot PATH</c>, the last game frame is saved there (two builds can be compared pixel for pixel).</summary>

@@ -22,6 +22,9 @@ public sealed class Transform
     int mWorldMatrixVersion = -1;
     int mOwnVersion;
 
+    /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
+    internal bool mTellsPhysics;
+
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
@@ -180,9 +183,6 @@ public sealed class Transform
         mLinearStale = true;
         Touch();
     }
-
-    /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
-    internal bool mTellsPhysics;
 
     void Touch()
     {

@@ -28,6 +28,9 @@ public sealed partial class World
     string? mRequestedScene;
     bool mBooted;
 
+    /// <summary>Stopwatch ticks spent in each of steps 1 to 7 since the world began (the benchmarks read them).</summary>
+    internal readonly long[] StepPhaseTicks = new long[7];
+
     public World()
     {
         sCurrent = this;
@@ -135,9 +138,6 @@ public sealed partial class World
         }
         EndPhase(6, mark);
     }
-
-    /// <summary>Stopwatch ticks spent in each of steps 1 to 7 since the world began (the benchmarks read them).</summary>
-    internal readonly long[] StepPhaseTicks = new long[7];
 
     long EndPhase(int phase, long started)
     {
