@@ -40,6 +40,7 @@ public class UIGamePanel : UIPanel
     {
         mData = uiData as UIGamePanelData ?? new UIGamePanelData();
         EnemyGenerator.EnemyCount.RegisterWithInitValue(count => SetText(EnemyCountText, "敌人：" + count)).UnRegisterWhenGameObjectDestroyed(this);
+        ClockText.Prepare();
         Global.CurrentSeconds.RegisterWithInitValue(UpdateClock).UnRegisterWhenGameObjectDestroyed(this);
         Global.Exp.RegisterWithInitValue(exp =>
         {
