@@ -9,7 +9,9 @@ namespace Gloamreach.Bench;
 /// <summary>
 /// <c>draw [N ...] [--warmup W] [--frames M] [--screenshot PATH]</c>: the full battle drawn in a 1280 × 720 window (under Xvfb when there is
 /// no display), against a bare Raylib-cs loop in the same process and window drawing as many sprites from one atlas
-/// texture. Both figures are the CPU time of the drawing thread (its own clock, so waiting for the software rasteriser
+/// texture as the game drew textured quads in its frame (sprites, ground tiles, letters and their outlines, UI pieces:
+/// each is one quad from an atlas, which is what a bare sprite is; <c>sprites</c> and <c>world_texts</c> print what the
+/// quads were made of). Both figures are the CPU time of the drawing thread (its own clock, so waiting for the software rasteriser
 /// does not count; the wall time is printed beside it) from after <c>BeginDrawing</c> and the clear up to, not including,
 /// <c>EndDrawing</c> (the swap and the wait for the frame): for the game the desktop's world renderer and UI renderer,
 /// for the bare loop its <c>DrawTexturePro</c> calls, each followed by the flush of the batch they left, so both count
@@ -57,7 +59,7 @@ public static class DrawBenchmark
         var plain = new FrameSamples(arguments.Measured);
         var gameWall = new FrameSamples(arguments.Measured);
         var plainWall = new FrameSamples(arguments.Measured);
-        long drawn = 0, texts = 0;
+        long drawn = 0, texts = 0, allQuads = 0;
         int frames = arguments.WarmUp + arguments.Measured;
         for (int i = 0; i < frames; i++)
         {
@@ -66,18 +68,20 @@ public static class DrawBenchmark
             var gameTime = DrawGame(window, world, i == frames - 1 ? sScreenshot : null);
             world.EndFrame();
             int sprites = window.World.DrawnSprites + window.World.DrawnTiles;
-            if (i >= arguments.WarmUp) texts += window.World.DrawnTexts;
-            var bareTime = bare.Draw(sprites);
+            int quads = window.Batch.QuadCount;
+            var bareTime = bare.Draw(quads);
             if (i < arguments.WarmUp) continue;
             game.Add(gameTime.Cpu);
             plain.Add(bareTime.Cpu);
             gameWall.Add(gameTime.Wall);
             plainWall.Add(bareTime.Wall);
             drawn += sprites;
+            texts += window.World.DrawnTexts;
+            allQuads += quads;
         }
         return string.Create(CultureInfo.InvariantCulture,
             $"{Name} n={n} game_ms={game.Median:F3} bare_ms={plain.Median:F3} ratio={game.Median / plain.Median:F2} " +
-            $"sprites={drawn / arguments.Measured} world_texts={texts / arguments.Measured} game_p95_ms={game.P95:F3} game_wall_ms={gameWall.Median:F3} bare_wall_ms={plainWall.Median:F3}");
+            $"quads={allQuads / arguments.Measured} sprites={drawn / arguments.Measured} world_texts={texts / arguments.Measured} game_p95_ms={game.P95:F3} game_wall_ms={gameWall.Median:F3} bare_wall_ms={plainWall.Median:F3}");
     }
 
     /// <summary>With <c>--screenshot PATH</c>, the last game frame is saved there (two builds can be compared pixel for pixel).</summary>
@@ -88,6 +92,7 @@ public static class DrawBenchmark
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         window.Batch.Invalidate();
+        window.Batch.QuadCount = 0;
         var clock = SubmitClock.Start();
         window.World.Draw(world, window.Viewport);
         window.Ui.Draw(world, window.Viewport);

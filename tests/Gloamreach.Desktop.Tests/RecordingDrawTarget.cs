@@ -58,6 +58,8 @@ sealed class RecordingDrawTarget : IDrawTarget
         Sequence.Add(drawn);
     }
 
+    public bool TryDrawOutline(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color, bool bold, float width) => false;
+
     public void SetClip(PixelRect? clip) => mClip = clip;
 
     public void Finish()

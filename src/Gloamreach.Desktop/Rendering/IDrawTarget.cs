@@ -21,6 +21,11 @@ public interface IDrawTarget
     float MeasureText(ReadOnlySpan<char> text, float pixelSize, bool bold);
     /// <summary>One line of text whose line box (one <paramref name="pixelSize"/> high) starts at <paramref name="topLeft"/>.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Engine.Color color, bool bold);
+    /// <summary>
+    /// The outline of that text, <paramref name="width"/> pixels wide, in one go where the target has it ready; false
+    /// when it has not, and the outline is then drawn as shifted copies of the text.
+    /// </summary>
+    bool TryDrawOutline(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Engine.Color color, bool bold, float width);
 
     /// <summary>Draws only inside <paramref name="clip"/> from now on; none lifts the clip.</summary>
     void SetClip(PixelRect? clip);

@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 
 namespace Gloamreach.Desktop;
 
-/// <summary>Text with an optional outline, drawn as eight offset copies beneath the text itself.</summary>
+/// <summary>Text with an optional outline beneath it: the target's own outline where it has one, else eight offset copies.</summary>
 public static class OutlinedText
 {
     static readonly Vector2[] sDirections =
@@ -19,8 +19,9 @@ public static class OutlinedText
         {
             // Outline alpha follows the text's, so a fading label takes its outline with it.
             var faded = o with { A = o.A * color.A };
-            for (int i = 0; i < sDirections.Length; i++)
-                target.DrawText(text, topLeft + sDirections[i] * outlineWidth, pixelSize, faded, bold);
+            if (!target.TryDrawOutline(text, topLeft, pixelSize, faded, bold, outlineWidth))
+                for (int i = 0; i < sDirections.Length; i++)
+                    target.DrawText(text, topLeft + sDirections[i] * outlineWidth, pixelSize, faded, bold);
         }
         target.DrawText(text, topLeft, pixelSize, color, bold);
     }

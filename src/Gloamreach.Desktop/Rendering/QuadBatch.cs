@@ -26,6 +26,9 @@ public sealed class QuadBatch
         mShader = shader;
     }
 
+    /// <summary>Quads drawn since the count was last reset (by the frame's owner, e.g. a benchmark or the overlay).</summary>
+    public int QuadCount { get; set; }
+
     /// <summary>Whether dissolving sprites get the real effect (otherwise they fade by alpha).</summary>
     public bool CanDissolve => mShader != null;
 
@@ -71,6 +74,7 @@ public sealed class QuadBatch
 
     public void Draw(in ScreenQuad q, Engine.Color color)
     {
+        QuadCount++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawModeQuads);
         Rlgl.Color4ub(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));

@@ -26,9 +26,35 @@ public sealed class RaylibDrawTarget : IDrawTarget
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Engine.Color color, bool bold)
     {
+        if (text.IsEmpty || pixelSize <= 0 || color.A <= 0f) return;
         mQuads.SetShading(QuadShading.Normal, default);
-        mFonts.Draw(text, topLeft, pixelSize, DesktopHost.ToRaylib(color), bold);
-        mQuads.Invalidate(); // glyphs switched rlgl to the font's texture
+        var glyphs = mFonts.GlyphsFor(bold);
+        float spacing = mFonts.SpacingFor(pixelSize);
+        var quads = GlyphQuads.Letters(mQuads, glyphs, color);
+        glyphs.Place(text, topLeft, pixelSize, spacing, ref quads);
+        if (bold && !mFonts.HasBoldFace) glyphs.Place(text, topLeft + new Vector2(FontSet.BoldOffset(pixelSize), 0), pixelSize, spacing, ref quads);
+    }
+
+    public bool TryDrawOutline(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Engine.Color color, bool bold, float width)
+    {
+        var halos = mFonts.HalosFor(bold);
+        var glyphs = mFonts.GlyphsFor(bold);
+        if (halos == null || (bold && !mFonts.HasBoldFace) || MathF.Abs(width - pixelSize * GlyphHalos.WidthPerSize) > 0.01f || !HasHalos(text, glyphs, halos)) return false;
+        if (text.IsEmpty || pixelSize <= 0 || color.A <= 0f) return true;
+        mQuads.SetShading(QuadShading.Normal, default);
+        var quads = GlyphQuads.Outlines(mQuads, glyphs, halos, color, pixelSize);
+        glyphs.Place(text, topLeft, pixelSize, mFonts.SpacingFor(pixelSize), ref quads);
+        return true;
+    }
+
+    static bool HasHalos(ReadOnlySpan<char> text, GlyphTable glyphs, GlyphHalos halos)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c != ' ' && c != '\t' && c != '\n' && !halos.Has(glyphs.IndexOf(c))) return false;
+        }
+        return true;
     }
 
     public void SetClip(PixelRect? clip)

@@ -177,7 +177,7 @@ public sealed class WorldRenderer
         if (size < 1f) return;
         float width = mTarget.MeasureText(text.Text, size, text.Bold);
         var topLeft = centre - new Vector2(width * 0.5f, size * 0.5f);
-        OutlinedText.Draw(mTarget, text.Text, topLeft, size, text.Color, text.Bold, text.OutlineColor, MathF.Max(1f, size / 14f));
+        OutlinedText.Draw(mTarget, text.Text, topLeft, size, text.Color, text.Bold, text.OutlineColor, MathF.Max(1f, size * GlyphHalos.WidthPerSize));
     }
 
     void DrawSprite(SpriteRenderer r, in ScreenQuad quad)

@@ -18,20 +18,31 @@ public sealed class FontSet : IDisposable
 
     // Reused for every draw: text is decoded to codepoints here instead of allocating per call.
     int[] mCodepoints = new int[256];
-    byte[] mUtf8 = new byte[512];
     readonly bool mOwnsRegular, mOwnsBold;
 
-    FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold)
+    FontSet(Face regular, bool ownsRegular, Face bold, bool ownsBold)
     {
-        Regular = regular; mOwnsRegular = ownsRegular;
-        Bold = bold; mOwnsBold = ownsBold;
+        Regular = regular.Font; mOwnsRegular = ownsRegular;
+        Bold = bold.Font; mOwnsBold = ownsBold;
+        RegularGlyphs = GlyphTable.FromFont(Regular);
+        BoldGlyphs = ownsBold ? GlyphTable.FromFont(Bold) : RegularGlyphs;
+        RegularHalos = regular.Halos;
+        BoldHalos = ownsBold ? bold.Halos : RegularHalos;
     }
+
+    /// <summary>A loaded face and, for the game's own fonts, its baked outlines.</summary>
+    readonly record struct Face(Font Font, GlyphHalos? Halos);
 
     public Font Regular { get; }
     public Font Bold { get; }
     /// <summary>False when bold is drawn by doubling the regular face.</summary>
     public bool HasBoldFace => mOwnsBold;
     public bool IsFallback => !mOwnsRegular;
+    public GlyphTable RegularGlyphs { get; }
+    public GlyphTable BoldGlyphs { get; }
+    /// <summary>Baked outlines; none for raylib's built-in font.</summary>
+    public GlyphHalos? RegularHalos { get; }
+    public GlyphHalos? BoldHalos { get; }
 
     /// <summary>The game's fonts in the executable's Assets/Fonts folder.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
@@ -42,16 +53,17 @@ public sealed class FontSet : IDisposable
         if (!TryLoadFace(regularPath, out var regular))
         {
             Log.Error($"font {regularPath} could not be loaded; texts use the built-in font and CJK characters will be missing");
-            return new FontSet(Raylib.GetFontDefault(), false, Raylib.GetFontDefault(), false);
+            var builtIn = new Face(Raylib.GetFontDefault(), null);
+            return new FontSet(builtIn, false, builtIn, false);
         }
         string boldPath = Path.Combine(directory, BoldFileName);
         if (File.Exists(boldPath) && TryLoadFace(boldPath, out var bold)) return new FontSet(regular, true, bold, true);
         return new FontSet(regular, true, regular, false);
     }
 
-    static bool TryLoadFace(string path, out Font font)
+    static bool TryLoadFace(string path, out Face face)
     {
-        font = default;
+        face = default;
         if (!File.Exists(path)) return false;
         int[] codepoints;
         try { codepoints = FontGlyphSet.Load(path).Codepoints.ToArray(); }
@@ -60,13 +72,15 @@ public sealed class FontSet : IDisposable
             Log.Error($"font {path}: {e.Message}");
             return false;
         }
-        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
+        var halos = GlyphHalos.BakeInto(ref font, GlyphTable.FromFont(font));
         // Mipmaps keep small labels from shimmering when the 64 px atlas is drawn at 20 px.
         var texture = font.Texture;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
+        face = new Face(font, halos);
         return true;
     }
 
@@ -74,18 +88,14 @@ public sealed class FontSet : IDisposable
     public float SpacingFor(float size) => IsFallback ? size / 10f : 0f;
 
     public Font FaceFor(bool bold) => bold && HasBoldFace ? Bold : Regular;
+    public GlyphTable GlyphsFor(bool bold) => bold ? BoldGlyphs : RegularGlyphs;
+    public GlyphHalos? HalosFor(bool bold) => bold ? BoldHalos : RegularHalos;
 
-    /// <summary>Width of one line as raylib will draw it <paramref name="size"/> pixels high; allocation-free.</summary>
-    public unsafe float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
+    /// <summary>Width of the widest line as it is drawn <paramref name="size"/> pixels high; allocation-free.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
     {
         if (text.IsEmpty || size <= 0) return 0f;
-        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (mUtf8.Length < needed) mUtf8 = new byte[Math.Max(needed, mUtf8.Length * 2)];
-        int length = Encoding.UTF8.GetBytes(text, mUtf8);
-        mUtf8[length] = 0;
-        float width;
-        fixed (byte* utf8 = mUtf8)
-            width = Raylib.MeasureTextEx(FaceFor(bold), (sbyte*)utf8, size, SpacingFor(size)).X;
+        float width = GlyphsFor(bold).MeasureWidth(text, size, SpacingFor(size));
         // Doubling a regular face for bold widens it by the doubling offset.
         if (bold && !HasBoldFace) width += BoldOffset(size);
         return width;
