@@ -39,6 +39,7 @@ public sealed class DrawWindow : IDisposable
 
     public void Dispose()
     {
+        Batch.Dispose();
         Shader?.Dispose();
         Textures.Dispose();
         TextLayout.Measurer = new HeadlessTextMeasurer();

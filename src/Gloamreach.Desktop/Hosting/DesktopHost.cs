@@ -180,6 +180,7 @@ public sealed class DesktopHost : IDisposable
         if (mDisposed) return;
         mDisposed = true;
         mAudio.Dispose();
+        mBatch.Dispose();
         mSpriteShader?.Dispose();
         mTextures.Dispose();
         TextLayout.Measurer = new HeadlessTextMeasurer();

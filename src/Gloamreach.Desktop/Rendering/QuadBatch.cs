@@ -6,17 +6,19 @@ namespace Gloamreach.Desktop;
 public enum QuadShading { Normal, Dissolve }
 
 /// <summary>
-/// Textured quads through rlgl's batch. Texture switches are tracked here so consecutive quads of one atlas
-/// stay in one draw call; anything else that draws through raylib must call <see cref="Invalidate"/>. In a
-/// world pass every quad goes through the sprite shader, so dissolving quads need no shader switch, and each
-/// carries its edge colour, so corpses of different colours need no flush either.
+/// Textured quads, batched per texture. With the sprite shader and vertex arrays (OpenGL 3.3) quads go into a
+/// vertex array of our own (<see cref="SpriteVertexBuffer"/>), one upload and one draw per texture run, always
+/// through the sprite shader, so dissolving quads need no shader switch; each carries its edge colour, so
+/// corpses of different colours need no flush either. Without them quads go through rlgl's batch, corner by
+/// corner. Anything else that draws through raylib in between must call <see cref="Flush"/> first.
 /// </summary>
-public sealed class QuadBatch
+public sealed class QuadBatch : IDisposable
 {
     readonly GpuTextures mTextures;
     readonly SpriteShader? mShader;
+    readonly SpriteVertexBuffer? mDirect;
     uint mTexture = uint.MaxValue;
-    bool mShaderActive, mDissolving, mHasEdgeAlpha;
+    bool mWorldPass, mShaderActive, mDissolving, mHasEdgeAlpha;
     float mEdgeAlpha;
     Engine.Color mEdgeColor;
 
@@ -24,6 +26,7 @@ public sealed class QuadBatch
     {
         mTextures = textures;
         mShader = shader;
+        if (shader != null) mDirect = SpriteVertexBuffer.TryCreate();
     }
 
     /// <summary>Quads drawn since the count was last reset (by the frame's owner, e.g. a benchmark or the overlay).</summary>
@@ -32,27 +35,39 @@ public sealed class QuadBatch
     /// <summary>Whether dissolving sprites get the real effect (otherwise they fade by alpha).</summary>
     public bool CanDissolve => mShader != null;
 
-    /// <summary>Starts drawing the world: the sprite shader goes on for the whole pass.</summary>
+    /// <summary>Whether quads bypass rlgl's batch.</summary>
+    public bool IsDirect => mDirect != null;
+
+    /// <summary>Starts drawing the world, where quads may dissolve; <see cref="Finish"/> ends it.</summary>
     public void BeginWorldPass()
     {
         mDissolving = false;
-        if (mShader == null || mShaderActive) return;
+        mWorldPass = mShader != null;
+        if (mShader == null || mDirect != null || mShaderActive) return;
         Raylib.BeginShaderMode(mShader.Shader);
         mShaderActive = true;
         mHasEdgeAlpha = false;
         mTexture = uint.MaxValue; // the switch flushed the batch and its texture
     }
 
+    /// <summary>Draws what is queued and forgets the texture, before other raylib drawing or state changes.</summary>
+    public void Flush()
+    {
+        FlushRun();
+        mTexture = uint.MaxValue;
+    }
+
     /// <summary>Forgets the tracked texture after other raylib drawing changed it behind our back.</summary>
-    public void Invalidate() => mTexture = uint.MaxValue;
+    public void Invalidate() => Flush();
 
     public void SetTexture(Engine.Texture texture) => SetTexture(mTextures.Get(texture).Id);
 
     public void SetTexture(uint id)
     {
         if (id == mTexture) return;
+        FlushRun();
         mTexture = id;
-        Rlgl.SetTexture(id);
+        if (mDirect == null) Rlgl.SetTexture(id);
     }
 
     /// <summary>
@@ -61,12 +76,16 @@ public sealed class QuadBatch
     /// </summary>
     public void SetShading(QuadShading shading, Engine.Color edgeColor)
     {
-        mDissolving = shading == QuadShading.Dissolve && mShaderActive;
+        mDissolving = shading == QuadShading.Dissolve && mWorldPass;
         if (!mDissolving) return;
         mEdgeColor = edgeColor;
         if (mHasEdgeAlpha && edgeColor.A == mEdgeAlpha) return;
-        Rlgl.DrawRenderBatchActive();
-        if (mTexture != uint.MaxValue) Rlgl.SetTexture(mTexture);
+        FlushRun();
+        if (mDirect == null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (mTexture != uint.MaxValue) Rlgl.SetTexture(mTexture);
+        }
         mShader!.SetEdgeAlpha(edgeColor.A);
         mEdgeAlpha = edgeColor.A;
         mHasEdgeAlpha = true;
@@ -75,46 +94,72 @@ public sealed class QuadBatch
     public void Draw(in ScreenQuad q, Engine.Color color)
     {
         QuadCount++;
+        if (mDirect != null) DrawDirect(q, color);
+        else DrawThroughRlgl(q, color);
+    }
+
+    void DrawDirect(in ScreenQuad q, Engine.Color color)
+    {
+        // Whatever raylib queued before this run lies beneath it.
+        if (mDirect!.IsEmpty) Rlgl.DrawRenderBatchActive();
+        else if (mDirect.IsFull) FlushRun();
+        uint packed = (uint)(ToByte(color.R) | ToByte(color.G) << 8 | ToByte(color.B) << 16 | ToByte(color.A) << 24);
+        if (!mDissolving) mDirect.Add(q, packed, 0f, 0f);
+        else mDirect.Add(q, packed, SpriteShaderSource.DissolveMark, EdgeCode());
+    }
+
+    void DrawThroughRlgl(in ScreenQuad q, Engine.Color color)
+    {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawModeQuads);
-        Rlgl.Color4ub(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
-        if (mDissolving) Dissolving(q);
+        RlglQuads.Color4ub(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+        if (mDissolving)
+        {
+            // The mark in u, the edge's colour packed into the vertices' z.
+            const float mark = SpriteShaderSource.DissolveMark;
+            float z = EdgeCode();
+            RlglQuads.TexCoord2f(q.T0.X + mark, q.T0.Y); RlglQuads.Vertex3f(q.P0.X, q.P0.Y, z);
+            RlglQuads.TexCoord2f(q.T1.X + mark, q.T1.Y); RlglQuads.Vertex3f(q.P1.X, q.P1.Y, z);
+            RlglQuads.TexCoord2f(q.T2.X + mark, q.T2.Y); RlglQuads.Vertex3f(q.P2.X, q.P2.Y, z);
+            RlglQuads.TexCoord2f(q.T3.X + mark, q.T3.Y); RlglQuads.Vertex3f(q.P3.X, q.P3.Y, z);
+        }
         else
         {
-            Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
-            Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
-            Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
-            Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+            RlglQuads.TexCoord2f(q.T0.X, q.T0.Y); RlglQuads.Vertex2f(q.P0.X, q.P0.Y);
+            RlglQuads.TexCoord2f(q.T1.X, q.T1.Y); RlglQuads.Vertex2f(q.P1.X, q.P1.Y);
+            RlglQuads.TexCoord2f(q.T2.X, q.T2.Y); RlglQuads.Vertex2f(q.P2.X, q.P2.Y);
+            RlglQuads.TexCoord2f(q.T3.X, q.T3.Y); RlglQuads.Vertex2f(q.P3.X, q.P3.Y);
         }
         Rlgl.End();
     }
 
-    /// <summary>A dissolving quad: the mark in u, the edge's colour packed into the vertices' z.</summary>
-    void Dissolving(in ScreenQuad q)
+    float EdgeCode() => SpriteShaderSource.PackEdge(ToByte(mEdgeColor.R), ToByte(mEdgeColor.G), ToByte(mEdgeColor.B));
+
+    /// <summary>Sends the queued run of our own vertex array to the driver (rlgl's batch flushes itself).</summary>
+    void FlushRun()
     {
-        var edge = mEdgeColor;
-        const float mark = SpriteShaderSource.DissolveMark;
-        float z = SpriteShaderSource.PackEdge(ToByte(edge.R), ToByte(edge.G), ToByte(edge.B));
-        Rlgl.TexCoord2f(q.T0.X + mark, q.T0.Y); Rlgl.Vertex3f(q.P0.X, q.P0.Y, z);
-        Rlgl.TexCoord2f(q.T1.X + mark, q.T1.Y); Rlgl.Vertex3f(q.P1.X, q.P1.Y, z);
-        Rlgl.TexCoord2f(q.T2.X + mark, q.T2.Y); Rlgl.Vertex3f(q.P2.X, q.P2.Y, z);
-        Rlgl.TexCoord2f(q.T3.X + mark, q.T3.Y); Rlgl.Vertex3f(q.P3.X, q.P3.Y, z);
+        if (mDirect == null || mDirect.IsEmpty) return;
+        mDirect.Flush(mShader!, mTexture);
     }
 
-    /// <summary>Ends a pass: back to raylib's own shader and no texture.</summary>
+    /// <summary>Ends a pass: everything queued is drawn, and raylib's own shader and texture are back.</summary>
     public void Finish()
     {
         mDissolving = false;
+        mWorldPass = false;
+        FlushRun();
         if (mShaderActive)
         {
             Raylib.EndShaderMode();
             mShaderActive = false;
         }
-        Rlgl.SetTexture(0);
+        if (mDirect == null) Rlgl.SetTexture(0);
         mTexture = uint.MaxValue;
     }
 
     public static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose() => mDirect?.Dispose();
 
     const int DrawModeQuads = (int)DrawMode.Quads;
 }

@@ -60,6 +60,7 @@ public sealed class RaylibDrawTarget : IDrawTarget
     public void SetClip(PixelRect? clip)
     {
         mQuads.SetShading(QuadShading.Normal, default);
+        mQuads.Flush(); // what was queued under the old clip is drawn under it
         if (clip is { } r)
         {
             Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
@@ -70,7 +71,6 @@ public sealed class RaylibDrawTarget : IDrawTarget
             Raylib.EndScissorMode();
             mClipped = false;
         }
-        mQuads.Invalidate(); // a scissor change flushes the batch and its texture
     }
 
     public void Finish()

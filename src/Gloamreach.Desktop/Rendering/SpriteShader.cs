@@ -13,9 +13,13 @@ public sealed class SpriteShader : IDisposable
     {
         mShader = shader;
         mEdgeAlphaLocation = Raylib.GetShaderLocation(shader, SpriteShaderSource.EdgeAlphaUniform);
+        MvpLocation = Raylib.GetShaderLocation(shader, "mvp");
+        TextureLocation = Raylib.GetShaderLocation(shader, "texture0");
     }
 
     public Shader Shader => mShader;
+    public int MvpLocation { get; }
+    public int TextureLocation { get; }
 
     public static SpriteShader? TryLoad()
     {
