@@ -39,23 +39,29 @@ public sealed class GlyphHalos
     {
         float radius = glyphs.BaseSize * WidthPerSize;
         int margin = HaloBaker.Margin(radius);
-        var baked = new List<(int Index, byte[] Halo, int Width, int Height)>();
+        var coverages = new List<(int Index, byte[] Coverage, int Width, int Height)>();
         for (int index = 0; index < glyphs.Count; index++)
         {
             int c = glyphs.Codepoints[index];
             if (c < FirstCodepoint || c > LastCodepoint || c == ' ') continue;
             var coverage = PaddedCoverage(font, index, glyphs[index], out int w, out int h);
-            if (coverage == null) continue;
-            var halo = HaloBaker.Bake(coverage, w, h, radius, out int hw, out int hh);
-            baked.Add((index, halo, hw, hh));
+            if (coverage != null) coverages.Add((index, coverage, w, h));
         }
+        // Each glyph bakes on its own, so they bake side by side (start-up time), each into its own slot.
+        var baked = new (int Index, byte[] Halo, int Width, int Height)[coverages.Count];
+        Parallel.For(0, coverages.Count, i =>
+        {
+            var (index, coverage, w, h) = coverages[i];
+            var halo = HaloBaker.Bake(coverage, w, h, radius, out int hw, out int hh);
+            baked[i] = (index, halo, hw, hh);
+        });
         var atlas = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         var sources = new Vector4[glyphs.Count];
         var places = Pack(baked, atlas.Width, atlas.Height + Gap, out int height);
         var pixels = new byte[atlas.Width * height * 2];
         new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(pixels);
-        for (int i = 0; i < baked.Count; i++)
+        for (int i = 0; i < baked.Length; i++)
         {
             var (index, halo, w, h) = baked[i];
             var (px, py) = places[i];
@@ -100,11 +106,11 @@ public sealed class GlyphHalos
     }
 
     /// <summary>Rows of halos, left to right, from <paramref name="top"/> down; the atlas height that holds them all.</summary>
-    static (int X, int Y)[] Pack(List<(int Index, byte[] Halo, int Width, int Height)> baked, int width, int top, out int height)
+    static (int X, int Y)[] Pack((int Index, byte[] Halo, int Width, int Height)[] baked, int width, int top, out int height)
     {
         int x = Gap, y = top, rowHeight = 0;
-        var places = new (int X, int Y)[baked.Count];
-        for (int i = 0; i < baked.Count; i++)
+        var places = new (int X, int Y)[baked.Length];
+        for (int i = 0; i < baked.Length; i++)
         {
             var (_, _, w, h) = baked[i];
             if (x + w + Gap > width) { x = Gap; y += rowHeight + Gap; rowHeight = 0; }
