@@ -39,10 +39,12 @@ public sealed class StepProfile
     public string Lines(int frames)
     {
         var ticks = mWorld.StepPhaseTicks;
+        var last = mWorld.Physics.LastStep;
         var steps = sStepNames.Select((name, i) => $"{name}={(ticks[i] - mStepsBefore[i]) * 1000.0 / Stopwatch.Frequency / frames:F3}");
         var physics = sPhysicsNames.Select((name, i) => $"{name}={mPhysics[i] / frames:F3}");
         return string.Create(CultureInfo.InvariantCulture,
             $"  steps_ms_per_frame {string.Join(" ", steps)}{Environment.NewLine}" +
-            $"  physics_ms_per_frame {string.Join(" ", physics)} callbacks={mPhysicsCallbacks / frames:F3} steps_per_frame={mPhysicsSteps / (double)frames:F3}");
+            $"  physics_ms_per_frame {string.Join(" ", physics)} callbacks={mPhysicsCallbacks / frames:F3} steps_per_frame={mPhysicsSteps / (double)frames:F3}{Environment.NewLine}" +
+            $"  physics_last_step bodies={last.Bodies} colliders={last.Colliders} pairs={last.CandidatePairs} contacts={last.Contacts} touching={last.Touching}");
     }
 }

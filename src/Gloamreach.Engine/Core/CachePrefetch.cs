@@ -23,4 +23,13 @@ internal static class CachePrefetch
         byte* start = (byte*)Unsafe.AsPointer(ref Unsafe.As<RawObject>(obj).Data);
         for (int i = 0; i < lines; i++) Sse.Prefetch0(start + i * LineBytes);
     }
+
+    /// <summary>The lines of one row of a table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Row<T>(ref T row, int lines)
+    {
+        if (!Sse.IsSupported) return;
+        byte* start = (byte*)Unsafe.AsPointer(ref row);
+        for (int i = 0; i < lines; i++) Sse.Prefetch0(start + i * LineBytes);
+    }
 }

@@ -28,6 +28,7 @@ public abstract class Component
         {
             if (mEnabled == value) return;
             mEnabled = value;
+            OnEnabledSet();
             GameObject.World.OnComponentEnabledChanged(this);
         }
     }
@@ -52,6 +53,9 @@ public abstract class Component
     protected internal virtual void OnCollisionEnter(Collision2D collision) { }
     protected internal virtual void OnBecameVisible() { }
     protected internal virtual void OnBecameInvisible() { }
+
+    /// <summary>Called right after <see cref="Enabled"/> changed, whether or not the component is live.</summary>
+    internal virtual void OnEnabledSet() { }
 
     /// <summary>Called by the engine when this component leaves or joins the live set (activation, enabling).</summary>
     internal virtual void OnLiveChanged(bool live) { }

@@ -17,7 +17,7 @@ public sealed class GameObject
     {
         World = World.Current;
         Name = name;
-        Transform = new Transform(this);
+        Transform = new Transform(this, World.Transforms);
         World.OnObjectCreated(this);
         if (parent != null) Transform.SetParent(parent);
         else mActiveInHierarchy = mActiveSelf;

@@ -6,6 +6,8 @@ namespace Gloamreach.Engine;
 /// Position, a z rotation, a 180° turn about y that mirrors the picture, and scale, relative to the parent.
 /// World values are computed through the parent chain on request and kept until this transform or an ancestor
 /// changes (<see cref="Version"/>), so a crowd that is asked for its pictures' bounds every frame pays once per move.
+/// A live transform's values are also in the world's <see cref="TransformTable"/>, with the change count and the
+/// matrices, so the passes over a crowd read them side by side.
 /// </summary>
 public sealed class Transform
 {
@@ -15,17 +17,18 @@ public sealed class Transform
     bool mLocalTurned;
     Vector3 mLocalScale = Vector3.One;
 
-    // The rotation and scale part of the local matrix; position changes far more often than these.
-    float mLinearA, mLinearB, mLinearC, mLinearD;
-    bool mLinearStale = true;
-    Affine2 mWorldMatrix;
-    int mWorldMatrixVersion = -1;
+    /// <summary>The world's table and this transform's row in it; none once the object is destroyed.</summary>
+    internal TransformTable? mTable;
+    internal int mSlot;
+    // Once the object is destroyed the change count is kept here, and the matrices are worked out on request.
     int mOwnVersion;
 
-    /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
-    internal bool mTellsPhysics;
-
-    internal Transform(GameObject owner) { GameObject = owner; }
+    internal Transform(GameObject owner, TransformTable table)
+    {
+        GameObject = owner;
+        mTable = table;
+        mSlot = table.Add(this);
+    }
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
@@ -38,21 +41,63 @@ public sealed class Transform
     /// A change counts once on the transform that changed and is read through the parent chain, so moving a parent
     /// does not have to visit its children.
     /// </summary>
-    public int Version => Parent == null ? mOwnVersion : mOwnVersion + Parent.Version;
+    public int Version => mTable != null ? mTable.VersionOf(mSlot) : mOwnVersion + (Parent?.Version ?? 0);
 
     // Storing the very bits a transform already holds changes nothing, so it does not count as a change.
-    public Vector3 LocalPosition { get => mLocalPosition; set { if (SameBits(mLocalPosition, value)) return; mLocalPosition = value; Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get => mLocalPosition;
+        set
+        {
+            if (SameBits(mLocalPosition, value)) return;
+            mLocalPosition = value;
+            if (mTable == null) { Touch(); return; }
+            ref var row = ref mTable.Rows[mSlot];
+            row.LocalPosition = value;
+            TransformTable.Touch(ref row, this);
+        }
+    }
+
     /// <summary>Rotation about z in degrees.</summary>
-    public float LocalAngle { get => mLocalAngle; set { if (SameBits(mLocalAngle, value)) return; mLocalAngle = value; TouchLinear(); } }
+    public float LocalAngle
+    {
+        get => mLocalAngle;
+        set
+        {
+            if (SameBits(mLocalAngle, value)) return;
+            mLocalAngle = value;
+            LinearChanged();
+        }
+    }
+
     /// <summary>True when turned 180° about y, which mirrors x.</summary>
-    public bool LocalTurned { get => mLocalTurned; set { if (mLocalTurned == value) return; mLocalTurned = value; TouchLinear(); } }
-    public Vector3 LocalScale { get => mLocalScale; set { if (SameBits(mLocalScale, value)) return; mLocalScale = value; TouchLinear(); } }
+    public bool LocalTurned
+    {
+        get => mLocalTurned;
+        set
+        {
+            if (mLocalTurned == value) return;
+            mLocalTurned = value;
+            LinearChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => mLocalScale;
+        set
+        {
+            if (SameBits(mLocalScale, value)) return;
+            mLocalScale = value;
+            LinearChanged();
+        }
+    }
 
     /// <summary>Local rotation as euler angles: y is 0 or 180, z the angle.</summary>
     public Vector3 LocalEulerAngles
     {
         get => new(0, mLocalTurned ? 180 : 0, mLocalAngle);
-        set { mLocalTurned = IsTurn(value.Y); mLocalAngle = value.Z; TouchLinear(); }
+        set { mLocalTurned = IsTurn(value.Y); mLocalAngle = value.Z; LinearChanged(); }
     }
 
     public Vector3 Position
@@ -82,12 +127,12 @@ public sealed class Transform
         set
         {
             bool turned = IsTurn(value.Y);
-            if (Parent == null) { mLocalTurned = turned; mLocalAngle = value.Z; TouchLinear(); return; }
+            if (Parent == null) { mLocalTurned = turned; mLocalAngle = value.Z; LinearChanged(); return; }
             // world = parentAngle + (parentTurned ? -local : local), and mirrors combine by xor.
             var (parentAngle, parentTurned) = Parent.WorldRotation();
             mLocalTurned = turned ^ parentTurned;
             mLocalAngle = parentTurned ? parentAngle - value.Z : value.Z - parentAngle;
-            TouchLinear();
+            LinearChanged();
         }
     }
 
@@ -106,8 +151,9 @@ public sealed class Transform
     {
         get
         {
-            if (mLinearStale) RefreshLinear();
-            return new Affine2(mLinearA, mLinearB, mLinearC, mLinearD, mLocalPosition.X, mLocalPosition.Y);
+            if (mTable != null) return mTable.LocalMatrixOf(mSlot);
+            var m = Affine2.Compose(Vector2.Zero, mLocalAngle, mLocalTurned, new Vector2(mLocalScale.X, mLocalScale.Y));
+            return new Affine2(m.A, m.B, m.C, m.D, mLocalPosition.X, mLocalPosition.Y);
         }
     }
 
@@ -116,27 +162,18 @@ public sealed class Transform
     /// <summary>The world matrix, for a caller that has just read <see cref="Version"/> (it walks the chain).</summary>
     internal Affine2 WorldMatrixAt(int version)
     {
-        if (mWorldMatrixVersion != version)
-        {
-            mWorldMatrix = ComputeWorldMatrix();
-            mWorldMatrixVersion = version;
-        }
-        return mWorldMatrix;
-    }
-
-    /// <summary>The product of the local matrices from the root down, multiplied leaf first as it always was, so every bit matches.</summary>
-    Affine2 ComputeWorldMatrix()
-    {
+        if (mTable != null) return mTable.WorldMatrixAt(mSlot, version);
+        // Multiplied leaf first, as the table does.
         var m = LocalMatrix;
         for (var p = Parent; p != null; p = p.Parent) m = p.LocalMatrix * m;
         return m;
     }
 
-    void RefreshLinear()
+    /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
+    internal bool TellsPhysics
     {
-        var m = Affine2.Compose(Vector2.Zero, mLocalAngle, mLocalTurned, new Vector2(mLocalScale.X, mLocalScale.Y));
-        mLinearA = m.A; mLinearB = m.B; mLinearC = m.C; mLinearD = m.D;
-        mLinearStale = false;
+        get => mTable != null && mTable.Rows[mSlot].TellsPhysics;
+        set { if (mTable != null) mTable.Rows[mSlot].TellsPhysics = value; }
     }
 
     public void SetParent(Transform? parent, bool worldPositionStays = false)
@@ -150,12 +187,38 @@ public sealed class Transform
         Parent = parent;
         parent?.mChildren.Add(this);
         // The new chain's count so far is not this transform's: carry on from where it stood, one change later.
-        mOwnVersion = version + 1 - (parent?.Version ?? 0);
+        int own = version + 1 - (parent?.Version ?? 0);
+        if (mTable == null) mOwnVersion = own;
+        else
+        {
+            ref var row = ref mTable.Rows[mSlot];
+            row.OwnVersion = own;
+            row.Parent = parent == null ? -1 : parent.mTable == mTable ? parent.mSlot : TransformTable.ForeignParent;
+        }
         // An object being destroyed is let go of its parent last, when nothing of it is drawn any more.
         if (!GameObject.IsDestroyed) World.sPictureChanges++;
         if (worldPositionStays) Position = world;
         GameObject.OnParentChanged();
     }
+
+    /// <summary>The object is gone: its row goes back to the world, and the transform keeps counting on its own.</summary>
+    internal void Detach()
+    {
+        if (mTable == null) return;
+        mOwnVersion = mTable.Rows[mSlot].OwnVersion;
+        mTable.Free(mSlot, mChildren);
+        mTable = null;
+        mSlot = -1;
+    }
+
+    /// <summary>The parent left the table: this row follows it through the objects.</summary>
+    internal void OnParentDetached()
+    {
+        if (mTable != null) mTable.Rows[mSlot].Parent = TransformTable.ForeignParent;
+    }
+
+    /// <summary>The table's pass has changed the row's position: the object keeps the same value.</summary>
+    internal void StoreLocalPosition(Vector3 value) => mLocalPosition = value;
 
     /// <summary>The first child with the given name, searched breadth first through the whole subtree.</summary>
     public Transform? Find(string name)
@@ -178,22 +241,28 @@ public sealed class Transform
         return (angle, turned);
     }
 
-    void TouchLinear()
+    /// <summary>Angle, turn or scale changed: the row takes the new values and works the local matrix out again.</summary>
+    void LinearChanged()
     {
-        mLinearStale = true;
-        Touch();
+        if (mTable == null) { Touch(); return; }
+        ref var row = ref mTable.Rows[mSlot];
+        row.LocalAngle = mLocalAngle;
+        row.Turned = mLocalTurned;
+        row.LocalScale = mLocalScale;
+        row.LinearStale = true;
+        TransformTable.Touch(ref row, this);
     }
 
+    /// <summary>A change of a transform that has left the table (its object's colliders have left physics with it).</summary>
     void Touch()
     {
         mOwnVersion++;
         World.sPictureChanges++;
-        if (mTellsPhysics) GameObject.World.Physics.OnTransformChanged(this);
     }
 
-    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool SameBits(float a, float b) => TransformTable.SameBits(a, b);
 
-    static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+    static bool SameBits(Vector3 a, Vector3 b) => TransformTable.SameBits(a, b);
 
     static bool IsTurn(float yDegrees) => MathF.Cos(yDegrees * MathF.PI / 180f) < 0;
 }

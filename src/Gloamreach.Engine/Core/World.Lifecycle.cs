@@ -352,6 +352,7 @@ public sealed partial class World
             obj.mLifetime = null;
         }
         obj.Transform.SetParent(null);
+        obj.Transform.Detach();
         int slot = obj.mObjectSlot;
         int last = mObjects.Count - 1;
         if (slot != last) { mObjects[slot] = mObjects[last]; mObjects[slot].mObjectSlot = slot; }

@@ -11,6 +11,7 @@ public sealed partial class World
     internal static int sPictureChanges;
 
     readonly List<SpriteRenderer> mVisibleRenderers = new();
+    readonly RendererTable mRenderers = new();
     int mVisibilityStamp;
     bool mVisibilityCurrent;
     System.Numerics.Vector4 mVisibilityView;
@@ -54,15 +55,19 @@ public sealed partial class World
     static readonly Action<Component> sBecameInvisible = static c => c.OnBecameInvisible();
 
     /// <summary>
-    /// A crowd's renderers and transforms lie all over the heap: each hop (renderer, its transform, the transform's
-    /// parent) is asked for a few renderers before the loop reaches it, so the loads overlap instead of queueing.
+    /// The renderer rows are read in order, the transform rows they name are not: each renderer's transform row and
+    /// then its parent's are asked for a few renderers before the loop reaches them, so the loads overlap.
     /// </summary>
-    static void PrefetchAhead(List<SpriteRenderer> renderers, int i)
+    void PrefetchAhead(RendererTable.Row[] rows, int i, int count)
     {
-        int count = renderers.Count;
-        if (i + 3 * PrefetchDistance < count) CachePrefetch.Lines(renderers[i + 3 * PrefetchDistance], 3);
-        if (i + 2 * PrefetchDistance < count) CachePrefetch.Lines(renderers[i + 2 * PrefetchDistance].mCachedTransform, 3);
-        if (i + PrefetchDistance < count) CachePrefetch.Lines(renderers[i + PrefetchDistance].mCachedTransform?.Parent, 2);
+        var transforms = Transforms.Rows;
+        int far = i + 2 * PrefetchDistance, near = i + PrefetchDistance;
+        if (far < count) CachePrefetch.Row(ref transforms[rows[far].Transform], 2);
+        if (near < count)
+        {
+            int parent = transforms[rows[near].Transform].Parent;
+            if (parent >= 0) CachePrefetch.Row(ref transforms[parent], 2);
+        }
     }
 
     /// <summary>Step 6: tells objects whose picture entered or left the camera's view, on change only.</summary>
@@ -74,18 +79,23 @@ public sealed partial class World
         if (camera == null) return;
         var view = camera.ViewRect;
         int changesBefore = sPictureChanges;
-        // The count is read every time round: a visibility callback may switch renderers on or off.
+        var transforms = Transforms;
+        // The count and the rows are read every time round: a visibility callback may switch renderers on or off.
         for (int i = 0; i < renderers.Count; i++)
         {
-            PrefetchAhead(renderers, i);
-            var r = renderers[i];
+            var rows = mRenderers.Rows;
+            PrefetchAhead(rows, i, renderers.Count);
+            ref var row = ref rows[i];
             bool visible = false;
-            if (r.Enabled && r.Sprite != null)
+            var shown = row.Shown;
+            if (shown != null)
             {
-                var b = r.WorldBounds;
+                var b = row.Bounds.Of(transforms, row.Transform, shown);
                 visible = b.Z >= view.X && b.X <= view.Z && b.W >= view.Y && b.Y <= view.W;
             }
-            if (visible == r.mVisible) continue;
+            if (visible == row.Visible) continue;
+            row.Visible = visible;
+            var r = renderers[i];
             r.mVisible = visible;
             if (visible) OnRendererShown(r);
             else OnRendererHidden(r);

@@ -28,6 +28,9 @@ public sealed partial class World
     string? mRequestedScene;
     bool mBooted;
 
+    /// <summary>The values of every transform of this world, side by side.</summary>
+    internal readonly TransformTable Transforms = new();
+
     /// <summary>Stopwatch ticks spent in each of steps 1 to 7 since the world began (the benchmarks read them).</summary>
     internal readonly long[] StepPhaseTicks = new long[7];
 
@@ -35,6 +38,7 @@ public sealed partial class World
     {
         sCurrent = this;
         Physics = new PhysicsWorld(this);
+        Registry<SpriteRenderer>().Mirror = mRenderers;
     }
 
     /// <summary>The world that is running. Creating a world makes it current.</summary>

@@ -36,7 +36,8 @@ internal sealed class BodyTable
 
     public int Count;
     public Rigidbody2D[] Bodies = new Rigidbody2D[64];
-    public Transform[] Transforms = new Transform[64];
+    /// <summary>Each row's transform in the world's transform table.</summary>
+    public int[] TransformRows = new int[64];
     public Vector2[] Position = new Vector2[65];
     public Vector2[] Velocity = new Vector2[65];
     public float[] InvMass = new float[65];
@@ -49,37 +50,43 @@ internal sealed class BodyTable
     public int WorldRow => Count;
 
     /// <summary>Reads every live body, integrates it by dt and keeps the new pose for the collider pass.</summary>
-    public void Gather(ComponentRegistry<Rigidbody2D> registry, Vector2 gravity, float dt)
+    public void Gather(ComponentRegistry<Rigidbody2D> registry, LiveBodyTable live, TransformTable transforms, Vector2 gravity, float dt)
     {
         Count = 0;
-        int count = registry.Count;
+        var bodies = registry.List;
+        var transformRows = live.TransformRows;
+        int count = bodies.Count;
         EnsureCapacity(count);
         for (int i = 0; i < count; i++)
         {
-            if (i + PrefetchDistance < count) Prefetch.Object(registry[i + PrefetchDistance]);
-            if (i + PrefetchDistance / 2 < count) Prefetch.Object(registry[i + PrefetchDistance / 2].mTransform);
-            var body = registry[i];
+            if (i + PrefetchDistance < count) CachePrefetch.Lines(bodies[i + PrefetchDistance], 2);
+            if (i + PrefetchDistance / 2 < count) CachePrefetch.Row(ref transforms.Rows[transformRows[i + PrefetchDistance / 2]], 1);
+            var body = bodies[i];
             if (!body.mEnableCalled) { body.mStepIndex = -1; continue; }
             int row = Count++;
             body.mStepIndex = row;
             Bodies[row] = body;
-            Integrate(row, body, gravity, dt);
+            Integrate(row, body, transformRows[i], transforms, gravity, dt);
         }
         SetWorldRow();
     }
 
-    void Integrate(int row, Rigidbody2D body, Vector2 gravity, float dt)
+    void Integrate(int row, Rigidbody2D body, int slot, TransformTable transforms, Vector2 gravity, float dt)
     {
-        var t = body.mTransform ?? body.Transform;
-        Transforms[row] = t;
+        TransformRows[row] = slot;
         ref var memo = ref mMemos[row];
         var type = body.BodyType;
         var v = body.Velocity;
         memo.StartVelocity = v;
         Vector2 p;
-        var local = t.LocalPosition;
-        if (t.Parent == null) { p = new Vector2(local.X, local.Y); memo.Z = local.Z; }
-        else { var world = t.Position; p = new Vector2(world.X, world.Y); memo.Z = world.Z; }
+        bool top = transforms.Rows[slot].Parent == -1;
+        if (top)
+        {
+            var local = transforms.Rows[slot].LocalPosition;
+            p = new Vector2(local.X, local.Y);
+            memo.Z = local.Z;
+        }
+        else { var world = transforms.Owners[slot]!.Position; p = new Vector2(world.X, world.Y); memo.Z = world.Z; }
         memo.Start = p;
         byte flags = 0;
         float invMass = 0f;
@@ -96,7 +103,7 @@ internal sealed class BodyTable
         {
             p += v * dt;
             float spin = body.AngularVelocity;
-            if (spin != 0f && !body.FixedRotation && float.IsFinite(spin)) Turn(t, spin * dt);
+            if (spin != 0f && !body.FixedRotation && float.IsFinite(spin)) Turn(transforms.Owners[slot]!, spin * dt);
         }
         else v = Vector2.Zero;
         memo.Moved = p;
@@ -107,8 +114,9 @@ internal sealed class BodyTable
         InvMass[row] = invMass;
         ref var pose = ref Poses[row];
         pose.Flags = flags;
-        StoreLinear(ref pose, t);
-        pose.TransformVersion = t.Version;
+        if (top) StoreLinear(ref pose, ref transforms.Rows[slot]);
+        else StoreLinear(ref pose, transforms.Owners[slot]!);
+        pose.TransformVersion = transforms.VersionOf(slot);
     }
 
     static void Turn(Transform t, float degrees)
@@ -118,23 +126,23 @@ internal sealed class BodyTable
         t.EulerAngles = new Vector3(e.X, e.Y, e.Z + degrees);
     }
 
+    static void StoreLinear(ref Pose pose, ref TransformTable.Row t)
+    {
+        var scale = t.LocalScale;
+        float angle = t.LocalAngle;
+        float mirror = t.Turned ? -1f : 1f;
+        float cos = 1f, sin = 0f;
+        if (angle != 0f) { float r = angle * (MathF.PI / 180f); cos = MathF.Cos(r); sin = MathF.Sin(r); }
+        pose.A = mirror * cos * scale.X;
+        pose.B = sin * scale.X;
+        pose.C = -mirror * sin * scale.Y;
+        pose.D = cos * scale.Y;
+        pose.ScaleX = MathF.Abs(scale.X);
+        pose.ScaleY = MathF.Abs(scale.Y);
+    }
+
     static void StoreLinear(ref Pose pose, Transform t)
     {
-        if (t.Parent == null)
-        {
-            var scale = t.LocalScale;
-            float angle = t.LocalAngle;
-            float mirror = t.LocalTurned ? -1f : 1f;
-            float cos = 1f, sin = 0f;
-            if (angle != 0f) { float r = angle * (MathF.PI / 180f); cos = MathF.Cos(r); sin = MathF.Sin(r); }
-            pose.A = mirror * cos * scale.X;
-            pose.B = sin * scale.X;
-            pose.C = -mirror * sin * scale.Y;
-            pose.D = cos * scale.Y;
-            pose.ScaleX = MathF.Abs(scale.X);
-            pose.ScaleY = MathF.Abs(scale.Y);
-            return;
-        }
         var m = t.WorldMatrix;
         pose.A = m.A;
         pose.B = m.B;
@@ -154,18 +162,24 @@ internal sealed class BodyTable
     }
 
     /// <summary>Moves the transforms of bodies that moved, hands back changed velocities and keeps the crowd's push.</summary>
-    public void WriteBack()
+    public void WriteBack(TransformTable transforms)
     {
         for (int row = 0; row < Count; row++)
         {
-            if (row + PrefetchDistance < Count) Prefetch.Object(Transforms[row + PrefetchDistance]);
+            if (row + PrefetchDistance < Count)
+            {
+                int ahead = TransformRows[row + PrefetchDistance];
+                CachePrefetch.Row(ref transforms.Rows[ahead], 1);
+                CachePrefetch.Lines(transforms.Owners[ahead], 2);
+                CachePrefetch.Lines(Bodies[row + PrefetchDistance], 2);
+            }
             ref var memo = ref mMemos[row];
             var p = Position[row];
             if (p != memo.Start)
             {
-                var t = Transforms[row];
-                if (t.Parent == null) t.LocalPosition = new Vector3(p, memo.Z);
-                else t.Position = new Vector3(p, memo.Z);
+                int slot = TransformRows[row];
+                if (transforms.Rows[slot].Parent == -1) transforms.SetLocalPosition(slot, new Vector3(p, memo.Z));
+                else transforms.Owners[slot]!.Position = new Vector3(p, memo.Z);
             }
             var body = Bodies[row];
             var v = Velocity[row];
@@ -175,18 +189,14 @@ internal sealed class BodyTable
     }
 
     /// <summary>Drops the references of the last step so destroyed objects can be collected.</summary>
-    public void ReleaseReferences()
-    {
-        Array.Clear(Bodies, 0, Count);
-        Array.Clear(Transforms, 0, Count);
-    }
+    public void ReleaseReferences() => Array.Clear(Bodies, 0, Count);
 
     void EnsureCapacity(int bodies)
     {
         if (Bodies.Length >= bodies) return;
         int size = Math.Max(bodies, Bodies.Length * 2);
         Array.Resize(ref Bodies, size);
-        Array.Resize(ref Transforms, size);
+        Array.Resize(ref TransformRows, size);
         Array.Resize(ref mMemos, size);
         Array.Resize(ref Position, size + 1);
         Array.Resize(ref Velocity, size + 1);

@@ -31,6 +31,8 @@ internal sealed class ColliderTable
     public Kept[] Slots = new Kept[64];
     public Collider2D[] Colliders = new Collider2D[64];
     public Transform[] Transforms = new Transform[64];
+    /// <summary>Each collider's transform's row in the world's transform table.</summary>
+    public int[] TransformRows = new int[64];
     public Rigidbody2D?[] Bodies = new Rigidbody2D?[64];
     public Transform?[] BodyTransforms = new Transform?[64];
     public List<Component>?[] ObjectComponents = new List<Component>?[64];
@@ -45,6 +47,7 @@ internal sealed class ColliderTable
         int slot = Count++;
         Colliders[slot] = collider;
         Transforms[slot] = collider.Transform;
+        TransformRows[slot] = collider.Transform.mSlot;
         ObjectComponents[slot] = collider.GameObject.mComponents;
         Slots[slot] = new Kept
         {
@@ -67,6 +70,7 @@ internal sealed class ColliderTable
             var moved = Colliders[last];
             Colliders[slot] = moved;
             Transforms[slot] = Transforms[last];
+            TransformRows[slot] = TransformRows[last];
             ObjectComponents[slot] = ObjectComponents[last];
             Slots[slot] = Slots[last];
             Slots[slot].Dirty = true;
@@ -81,16 +85,16 @@ internal sealed class ColliderTable
     }
 
     /// <summary>Places every collider after the bodies have moved, and files it with the broad phase.</summary>
-    public void Place(BodyTable bodies, BroadPhase broad)
+    public void Place(BodyTable bodies, BroadPhase broad, TransformTable transforms)
     {
         int count = Count;
         var slots = Slots;
         for (int slot = 0; slot < count; slot++)
         {
-            PrefetchAhead(slot, count);
+            PrefetchAhead(slot, count, transforms);
             ref var kept = ref slots[slot];
             int row = RowOf(slot, ref kept, bodies);
-            if (row < 0 || NeedsRefresh(slot, ref kept, row, bodies))
+            if (row < 0 || NeedsRefresh(slot, ref kept, row, bodies, transforms))
             {
                 Refresh(slot, ref kept);
                 row = RowOf(slot, ref kept, bodies);
@@ -104,14 +108,19 @@ internal sealed class ColliderTable
     const int PrefetchDistance = 6;
 
     /// <summary>
-    /// What the pass still reads through references lies all over the heap: the transform of a collider deeper below
-    /// its body, or without one, and that transform's parent (for the version). Each is asked for a few slots ahead.
+    /// What the pass still reads outside its own arrays: the transform rows of a collider deeper below its body, or
+    /// without one, and the row of that transform's parent (for the version). Each is asked for a few slots ahead.
     /// </summary>
-    void PrefetchAhead(int slot, int count)
+    void PrefetchAhead(int slot, int count, TransformTable transforms)
     {
         int far = slot + 2 * PrefetchDistance, near = slot + PrefetchDistance;
-        if (far < count && ReadsVersion(far)) CachePrefetch.Lines(Transforms[far], 2);
-        if (near < count && ReadsVersion(near)) CachePrefetch.Lines(Transforms[near].Parent, 2);
+        var rows = transforms.Rows;
+        if (far < count && ReadsVersion(far)) CachePrefetch.Row(ref rows[TransformRows[far]], 1);
+        if (near < count && ReadsVersion(near))
+        {
+            int parent = rows[TransformRows[near]].Parent;
+            if (parent >= 0) CachePrefetch.Row(ref rows[parent], 1);
+        }
     }
 
     bool ReadsVersion(int slot) => !Slots[slot].BelowBody && Transforms[slot] != BodyTransforms[slot];
@@ -126,15 +135,14 @@ internal sealed class ColliderTable
         return row;
     }
 
-    bool NeedsRefresh(int slot, ref Kept kept, int row, BodyTable bodies)
+    bool NeedsRefresh(int slot, ref Kept kept, int row, BodyTable bodies, TransformTable transforms)
     {
         if (kept.Dirty) return true;
-        var t = Transforms[slot];
         var bodyTransform = BodyTransforms[slot];
         // On the body's own object the pose relative to the body is fixed: only a setting can change it. Right below
         // the body only the collider's own transform can move it, and that transform marks it dirty when it changes.
-        if (t == bodyTransform || kept.BelowBody) return false;
-        int version = t.Version;
+        if (Transforms[slot] == bodyTransform || kept.BelowBody) return false;
+        int version = transforms.VersionOf(TransformRows[slot]);
         if (bodyTransform == null) return version != kept.SeenVersion;
         // A child's version also counts its ancestors' changes: equal steps on both sides mean only the body moved.
         return version - kept.SeenVersion != bodies.Poses[row].TransformVersion - kept.SeenBodyVersion;
@@ -152,7 +160,7 @@ internal sealed class ColliderTable
         kept.SeenBodyVersion = bodyTransform?.Version ?? 0;
         kept.Dirty = false;
         kept.BelowBody = bodyTransform != null && t.Parent == bodyTransform;
-        if (kept.BelowBody) t.mTellsPhysics = true;
+        if (kept.BelowBody) t.TellsPhysics = true;
 
         var m = Affine2.Identity;
         var scale = Vector2.One;
@@ -247,6 +255,7 @@ internal sealed class ColliderTable
         Array.Resize(ref Slots, n);
         Array.Resize(ref Colliders, n);
         Array.Resize(ref Transforms, n);
+        Array.Resize(ref TransformRows, n);
         Array.Resize(ref Bodies, n);
         Array.Resize(ref BodyTransforms, n);
         Array.Resize(ref ObjectComponents, n);

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     readonly World mWorld;
     readonly uint[] mLayerMatrix = new uint[LayerCount];
     readonly BodyTable mBodies = new();
+    readonly LiveBodyTable mLiveBodies = new();
     readonly ColliderTable mColliders = new();
     readonly BroadPhase mBroadPhase = new();
     readonly NarrowPhase mNarrowPhase = new();
@@ -37,6 +38,7 @@ public sealed class PhysicsWorld
     {
         mWorld = world;
         Array.Fill(mLayerMatrix, uint.MaxValue);
+        world.Registry<Rigidbody2D>().Mirror = mLiveBodies;
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -156,10 +158,10 @@ public sealed class PhysicsWorld
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long started = Stopwatch.GetTimestamp();
-        mBodies.Gather(mWorld.Registry<Rigidbody2D>(), Gravity, dt);
+        mBodies.Gather(mWorld.Registry<Rigidbody2D>(), mLiveBodies, mWorld.Transforms, Gravity, dt);
         Mark(0, started);
         mBroadPhase.Begin(mColliders, mCellSize);
-        mColliders.Place(mBodies, mBroadPhase);
+        mColliders.Place(mBodies, mBroadPhase, mWorld.Transforms);
         Mark(1, started);
         mBroadPhase.FindPairs(mColliders, mLayerMatrix);
         Mark(2, started);
@@ -169,7 +171,7 @@ public sealed class PhysicsWorld
         Mark(3, started);
         mSolver.Solve(mBodies, mSolverIterations, mRelaxation);
         Mark(4, started);
-        mBodies.WriteBack();
+        mBodies.WriteBack(mWorld.Transforms);
         int bodies = mBodies.Count;
         mBodies.ReleaseReferences();
         long solved = Stopwatch.GetTimestamp();

@@ -15,6 +15,7 @@ public sealed class SpriteRenderer : Component
             if (ReferenceEquals(mSprite, value)) return;
             mSprite = value;
             World.sPictureChanges++;
+            ShownChanged();
         }
     }
     public Color Color { get; set; } = Color.White;
@@ -27,18 +28,18 @@ public sealed class SpriteRenderer : Component
     /// <summary>This renderer's place in the world's list of visible renderers, or -1.</summary>
     internal int mVisibleSlot = -1;
 
-    // The bounds are asked for every frame (visibility, drawing) and only change with the transform or the picture.
-    // A moving crowd mostly just translates, so the corners relative to the world position are kept apart and
-    // reused while the world matrix's rotation and scale stay bit for bit the same.
-    Vector4 mBounds;
-    Sprite? mBoundsSprite;
-    int mBoundsVersion = -1;
-    Vector4 mCorners;
-    Sprite? mCornersSprite;
-    float mCornersA, mCornersB, mCornersC, mCornersD;
+    /// <summary>The world's renderer table and this renderer's row in it while it is live (registered), else none and -1.</summary>
+    internal RendererTable? mTable;
+    internal int mRow = -1;
+
+    // A renderer that is not live keeps its bounds here; a live one in its row.
+    SpriteBounds mBounds = SpriteBounds.Empty;
 
     /// <summary>True while the sprite's bounds overlap the camera's view.</summary>
     public bool IsVisible => mVisible;
+
+    /// <summary>The sprite while enabled: what the visibility step looks at.</summary>
+    internal Sprite? ShownSprite => Enabled ? mSprite : null;
 
     /// <summary>Axis-aligned world bounds of the drawn sprite: (min x, min y, max x, max y).</summary>
     public Vector4 WorldBounds
@@ -46,53 +47,24 @@ public sealed class SpriteRenderer : Component
         get
         {
             var transform = Transform;
-            var sprite = Sprite;
-            int version = transform.Version;
-            if (mBoundsVersion == version && ReferenceEquals(mBoundsSprite, sprite)) return mBounds;
-            var m = transform.WorldMatrixAt(version);
-            if (sprite == null) mBounds = new Vector4(m.Tx, m.Ty, m.Tx, m.Ty);
-            else
-            {
-                if (!CornersFit(m, sprite)) KeepCorners(m, sprite);
-                // Adding the translation last rounds exactly as transforming each corner and taking the extremes does.
-                mBounds = new Vector4(mCorners.X + m.Tx, mCorners.Y + m.Ty, mCorners.Z + m.Tx, mCorners.W + m.Ty);
-            }
-            mBoundsSprite = sprite;
-            mBoundsVersion = version;
-            return mBounds;
+            if (mTable != null) return mTable.Rows[mRow].Bounds.Of(transform.mTable!, transform.mSlot, mSprite);
+            return mBounds.Of(transform, mSprite);
         }
     }
 
-    bool CornersFit(in Affine2 m, Sprite sprite) =>
-        ReferenceEquals(mCornersSprite, sprite) && SameBits(m.A, mCornersA) && SameBits(m.B, mCornersB)
-        && SameBits(m.C, mCornersC) && SameBits(m.D, mCornersD);
+    internal override void OnEnabledSet() => ShownChanged();
 
-    /// <summary>The extremes of the sprite's corners under the matrix without its translation.</summary>
-    void KeepCorners(in Affine2 m, Sprite sprite)
+    void ShownChanged()
     {
-        var size = sprite.WorldSize;
-        float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
-        float right = left + size.X, top = bottom + size.Y;
-        float ax = m.A * left + m.C * bottom, ay = m.B * left + m.D * bottom;
-        float bx = m.A * right + m.C * bottom, by = m.B * right + m.D * bottom;
-        float cx = m.A * left + m.C * top, cy = m.B * left + m.D * top;
-        float dx = m.A * right + m.C * top, dy = m.B * right + m.D * top;
-        mCorners = new Vector4(
-            MathF.Min(MathF.Min(ax, bx), MathF.Min(cx, dx)),
-            MathF.Min(MathF.Min(ay, by), MathF.Min(cy, dy)),
-            MathF.Max(MathF.Max(ax, bx), MathF.Max(cx, dx)),
-            MathF.Max(MathF.Max(ay, by), MathF.Max(cy, dy)));
-        mCornersSprite = sprite;
-        mCornersA = m.A; mCornersB = m.B; mCornersC = m.C; mCornersD = m.D;
+        if (mTable != null) mTable.Rows[mRow].Shown = ShownSprite;
     }
-
-    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     internal override void OnLiveChanged(bool live)
     {
         // One that joins has not been looked at yet; one that leaves just drops out of the visible list.
         if (live) { World.sPictureChanges++; return; }
         mVisible = false; // a renderer that comes back is seen afresh
+        if (mTable != null) mTable.Rows[mRow].Visible = false;
         GameObject.World.OnRendererHidden(this);
     }
 }

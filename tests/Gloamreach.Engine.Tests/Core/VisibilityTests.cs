@@ -36,4 +36,38 @@ public sealed class VisibilityTests : WorldTest
     }
 
     static bool IsVisibility(string entry) => entry.Contains("visible");
+
+    [Fact]
+    public void Each_renderer_keeps_its_own_picture_and_place_when_another_leaves_the_crowd_before_it()
+    {
+        // The visibility step reads its renderers' rows; a renderer that leaves gives its row to the last one.
+        Probe first = null!, middle = null!, last = null!;
+        Boot(() =>
+        {
+            new GameObject("Camera").AddComponent<Camera>().OrthographicSize = 5f;
+            first = SpawnSprite("First", new Vector3(0, 100, 0));
+            middle = SpawnSprite("Middle", new Vector3(100, 0, 0));
+            last = SpawnSprite("Last", new Vector3(-100, 0, 0));
+        });
+        Frames(1);
+        World.Destroy(first.GameObject);
+        Frames(1);
+        last.Transform.Position = new Vector3(1, 0, 0);
+        Frames(1);
+        var lastRenderer = last.GetComponent<SpriteRenderer>()!;
+        lastRenderer.Sprite = null;
+        middle.Transform.Position = new Vector3(0, 1, 0);
+        Frames(1);
+        lastRenderer.Sprite = sSquare;
+        var middleRenderer = middle.GetComponent<SpriteRenderer>()!;
+        middleRenderer.Enabled = false;
+        Frames(1);
+        Assert.False(middleRenderer.IsVisible);
+        middleRenderer.Enabled = true;
+        Frames(1);
+
+        Assert.Equal(["Last visible @2", "Last invisible @3", "Last visible @4"], Of("Last").Where(IsVisibility));
+        // Switched off it is simply no longer visible; switched on again in view it is seen afresh.
+        Assert.Equal(["Middle visible @3", "Middle visible @5"], Of("Middle").Where(IsVisibility));
+    }
 }

@@ -40,6 +40,25 @@ public class PhysicsStepTests
     }
 
     [Fact]
+    public void BodiesKeepMovingTheirOwnObjectsAfterAnotherBodyLeaves()
+    {
+        // A step reads its bodies in the order of their registry, which fills a leaver's place with the last body.
+        var scene = new PhysicsScene();
+        var objects = Enumerable.Range(0, 4).Select(i => scene.Object($"b{i}", new Vector2(0, 10 * i), BodyType.Kinematic)).ToArray();
+        for (int i = 0; i < objects.Length; i++) BodyOf(objects[i]).Velocity = new Vector2(i + 1, 0);
+        scene.Step();
+        scene.World.Destroy(objects[0]);
+        objects[2].SetActive(false);
+        scene.Step(2);
+        objects[2].SetActive(true);
+        scene.Step();
+
+        Assert.Equal(new Vector3(2 * 4 * TimeState.FixedStep, 10, 0), objects[1].Transform.Position);
+        Assert.Equal(new Vector3(3 * 2 * TimeState.FixedStep, 20, 0), objects[2].Transform.Position);
+        Assert.Equal(new Vector3(4 * 4 * TimeState.FixedStep, 30, 0), objects[3].Transform.Position);
+    }
+
+    [Fact]
     public void GravityPullsDynamicBodiesByTheirScale()
     {
         var scene = new PhysicsScene();

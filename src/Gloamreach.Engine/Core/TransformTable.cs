@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Gloamreach.Engine;
+
+/// <summary>
+/// A copy of each live transform's values, one row each in one array, with what is worked out from them (the change
+/// count, the local and world matrices). The passes over a crowd (physics, visibility) read these rows laid side by
+/// side instead of hopping between objects spread over the whole heap; scripts read the transform objects, which keep
+/// the values themselves, and every change is written to both. A row is handed to the next transform once its own is
+/// destroyed.
+/// </summary>
+internal sealed class TransformTable
+{
+    /// <summary>In <see cref="Row.Parent"/>: the parent's row is in another table; follow the objects instead.</summary>
+    public const int ForeignParent = -2;
+
+    public struct Row
+    {
+        public Vector3 LocalPosition;
+        /// <summary>Changes of this transform itself; the version adds those of the ancestors (see <see cref="Transform.Version"/>).</summary>
+        public int OwnVersion;
+        /// <summary>The parent's row, -1 at the top, or <see cref="ForeignParent"/>.</summary>
+        public int Parent;
+        /// <summary>The version <see cref="World"/> was computed at, -1 before the first.</summary>
+        public int WorldVersion;
+        public bool Turned, LinearStale;
+        /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
+        public bool TellsPhysics;
+        public float LocalAngle;
+        public Affine2 World;
+        /// <summary>The rotation and scale part of the local matrix; position changes far more often than these.</summary>
+        public float LinearA, LinearB, LinearC, LinearD;
+        public Vector3 LocalScale;
+    }
+
+    public Row[] Rows;
+    public Transform?[] Owners;
+    int mUsed;
+    int[] mFree = new int[16];
+    int mFreeCount;
+
+    public TransformTable(int capacity = 256)
+    {
+        Rows = new Row[capacity];
+        Owners = new Transform?[capacity];
+    }
+
+    /// <summary>A fresh row: at the origin, unturned, unit scale, no parent (as a fresh transform is).</summary>
+    public int Add(Transform owner)
+    {
+        int slot;
+        if (mFreeCount > 0) slot = mFree[--mFreeCount];
+        else
+        {
+            if (mUsed == Rows.Length)
+            {
+                Array.Resize(ref Rows, mUsed * 2);
+                Array.Resize(ref Owners, mUsed * 2);
+            }
+            slot = mUsed++;
+        }
+        Rows[slot] = new Row { Parent = -1, WorldVersion = -1, LinearStale = true, LocalScale = Vector3.One };
+        Owners[slot] = owner;
+        return slot;
+    }
+
+    /// <summary>Gives a destroyed transform's row back; its children (if a destroy step parented any to it) follow it by object.</summary>
+    public void Free(int slot, IReadOnlyList<Transform> children)
+    {
+        for (int i = 0; i < children.Count; i++) children[i].OnParentDetached();
+        Owners[slot] = null;
+        if (mFreeCount == mFree.Length) Array.Resize(ref mFree, mFreeCount * 2);
+        mFree[mFreeCount++] = slot;
+    }
+
+    /// <summary>What setting <see cref="Transform.LocalPosition"/> does, for a pass that holds the row: the same bits are no change.</summary>
+    public void SetLocalPosition(int slot, Vector3 value)
+    {
+        ref var row = ref Rows[slot];
+        if (SameBits(row.LocalPosition, value)) return;
+        row.LocalPosition = value;
+        var owner = Owners[slot]!;
+        owner.StoreLocalPosition(value);
+        Touch(ref row, owner);
+    }
+
+    /// <summary>Counts a change of the transform in this row.</summary>
+    public static void Touch(ref Row row, Transform owner)
+    {
+        row.OwnVersion++;
+        World.sPictureChanges++;
+        if (row.TellsPhysics) owner.GameObject.World.Physics.OnTransformChanged(owner);
+    }
+
+    /// <summary>This transform's changes and those of every ancestor.</summary>
+    public int VersionOf(int slot)
+    {
+        var rows = Rows;
+        int version = rows[slot].OwnVersion;
+        int parent = rows[slot].Parent;
+        while (parent >= 0)
+        {
+            slot = parent;
+            version += rows[slot].OwnVersion;
+            parent = rows[slot].Parent;
+        }
+        if (parent == ForeignParent) version += Owners[slot]!.Parent!.Version;
+        return version;
+    }
+
+    public Affine2 LocalMatrixOf(int slot) => LocalMatrixOf(ref Rows[slot]);
+
+    public static Affine2 LocalMatrixOf(ref Row row)
+    {
+        if (row.LinearStale) RefreshLinear(ref row);
+        return new Affine2(row.LinearA, row.LinearB, row.LinearC, row.LinearD, row.LocalPosition.X, row.LocalPosition.Y);
+    }
+
+    /// <summary>The world matrix, for a caller that has just read <see cref="VersionOf"/>.</summary>
+    public Affine2 WorldMatrixAt(int slot, int version)
+    {
+        ref var row = ref Rows[slot];
+        if (row.WorldVersion != version)
+        {
+            row.World = ComputeWorldMatrix(slot);
+            row.WorldVersion = version;
+        }
+        return row.World;
+    }
+
+    /// <summary>The product of the local matrices from the root down, multiplied leaf first as it always was, so every bit matches.</summary>
+    Affine2 ComputeWorldMatrix(int slot)
+    {
+        var m = LocalMatrixOf(slot);
+        int parent = Rows[slot].Parent;
+        while (parent >= 0)
+        {
+            slot = parent;
+            m = LocalMatrixOf(slot) * m;
+            parent = Rows[slot].Parent;
+        }
+        if (parent == ForeignParent)
+            for (var p = Owners[slot]!.Parent; p != null; p = p.Parent) m = p.LocalMatrix * m;
+        return m;
+    }
+
+    public static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    public static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    static void RefreshLinear(ref Row row)
+    {
+        var m = Affine2.Compose(Vector2.Zero, row.LocalAngle, row.Turned, new Vector2(row.LocalScale.X, row.LocalScale.Y));
+        row.LinearA = m.A; row.LinearB = m.B; row.LinearC = m.C; row.LinearD = m.D;
+        row.LinearStale = false;
+    }
+}
