@@ -7,7 +7,7 @@ namespace Gloamreach.Engine;
 public abstract class Component
 {
     bool mEnabled = true;
-    internal bool mAwoken, mStarted, mStartQueued, mEnableCalled, mDestroyed;
+    internal bool mAwoken, mStarted, mStartQueued, mEnableCalled, mDestroyed, mUpdatePaused;
     internal long mSequence;
     internal int mUpdateSlot = -1, mFixedSlot = -1;
     internal int[]? mRegistrySlots;
@@ -30,6 +30,22 @@ public abstract class Component
             mEnabled = value;
             OnEnabledSet();
             GameObject.World.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// While true the frame step is not called; the component stays enabled and keeps its place in the order. For a
+    /// component whose frame step has nothing to do until one of its own values changes, so a crowd of them waiting
+    /// costs nothing per frame.
+    /// </summary>
+    protected bool UpdatePaused
+    {
+        get => mUpdatePaused;
+        set
+        {
+            if (mUpdatePaused == value) return;
+            mUpdatePaused = value;
+            if (mUpdateSlot >= 0) GameObject.World.RefreshStepFlags(this);
         }
     }
 

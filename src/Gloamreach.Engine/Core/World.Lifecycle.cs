@@ -161,6 +161,7 @@ public sealed partial class World
         if (c.mEnableCalled) return;
         c.mEnableCalled = true;
         AddToStepLists(c);
+        RefreshStepFlags(c);
         c.OnLiveChanged(true);
         Guard(c, sEnable, "OnEnable");
         if (!c.mStarted && !c.mStartQueued)
@@ -174,15 +175,23 @@ public sealed partial class World
     {
         if (!c.mEnableCalled) return;
         c.mEnableCalled = false;
+        RefreshStepFlags(c);
         Guard(c, sDisable, "OnDisable");
         c.OnLiveChanged(false);
+    }
+
+    /// <summary>Whether the component is ready for its steps has changed (started, enabled or disabled, paused).</summary>
+    internal void RefreshStepFlags(Component c)
+    {
+        if (c.mUpdateSlot >= 0) mUpdateList.Refresh(c);
+        if (c.mFixedSlot >= 0) mFixedList.Refresh(c);
     }
 
     void AddToStepLists(Component c)
     {
         var hooks = c.mTypeInfo!.Hooks;
-        if ((hooks & ComponentHooks.Update) != 0 && c.mUpdateSlot < 0) { c.mUpdateSlot = mUpdateList.Count; mUpdateList.Add(c); }
-        if ((hooks & ComponentHooks.FixedUpdate) != 0 && c.mFixedSlot < 0) { c.mFixedSlot = mFixedList.Count; mFixedList.Add(c); }
+        if ((hooks & ComponentHooks.Update) != 0 && c.mUpdateSlot < 0) mUpdateList.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0 && c.mFixedSlot < 0) mFixedList.Add(c);
     }
 
     void Register(Component c)
@@ -252,6 +261,7 @@ public sealed partial class World
                 if (c.mDestroyed || c.mStarted) continue;
                 if (!c.IsActiveAndEnabled) continue; // queued again when it is enabled
                 c.mStarted = true;
+                RefreshStepFlags(c);
                 Guard(c, sStart, "Start");
             }
             mStarting.Clear();
@@ -268,12 +278,10 @@ public sealed partial class World
             Time.Accumulator -= TimeState.FixedStep;
             steps++;
             Time.InFixedStep = true;
-            int count = mFixedList.Count;
-            for (int i = 0; i < count; i++)
+            int count = mFixedList.BeginPass();
+            for (int i = mFixedList.NextReady(-1, count); i < count; i = mFixedList.NextReady(i, count))
             {
-                PrefetchAhead(mFixedList, i, count);
-                var c = mFixedList[i];
-                if (c == null || !c.mStarted || !c.mEnableCalled) continue;
+                var c = mFixedList.ReadyAt(i);
                 // Called directly rather than through Guard: a delegate per component adds up in a crowd.
                 try { c.FixedUpdate(); }
                 catch (Exception e) { LogStepException(e, c, "FixedUpdate"); }
@@ -286,25 +294,13 @@ public sealed partial class World
 
     void RunUpdates()
     {
-        int count = mUpdateList.Count;
-        for (int i = 0; i < count; i++)
+        int count = mUpdateList.BeginPass();
+        for (int i = mUpdateList.NextReady(-1, count); i < count; i = mUpdateList.NextReady(i, count))
         {
-            PrefetchAhead(mUpdateList, i, count);
-            var c = mUpdateList[i];
-            if (c == null || !c.mStarted || !c.mEnableCalled) continue;
+            var c = mUpdateList.ReadyAt(i);
             try { c.Update(); }
             catch (Exception e) { LogStepException(e, c, "Update"); }
         }
-    }
-
-    /// <summary>
-    /// A crowd's components lie all over the heap: ask for each one before the step needs it. Whether a listed
-    /// component is live is its own enable flag (set exactly while it is enabled on an active object), so the step
-    /// does not visit its object as well.
-    /// </summary>
-    static void PrefetchAhead(List<Component?> list, int i, int count)
-    {
-        if (i + PrefetchDistance < count) CachePrefetch.Lines(list[i + PrefetchDistance], 2);
     }
 
     void FlushDestroys()
@@ -364,34 +360,15 @@ public sealed partial class World
     {
         Unregister(c);
         c.mDestroyed = true;
-        if (c.mUpdateSlot >= 0) { mUpdateList[c.mUpdateSlot] = null; c.mUpdateSlot = -1; mUpdateHoles++; }
-        if (c.mFixedSlot >= 0) { mFixedList[c.mFixedSlot] = null; c.mFixedSlot = -1; mFixedHoles++; }
+        mUpdateList.Remove(c);
+        mFixedList.Remove(c);
     }
 
-    /// <summary>
-    /// Closes the gaps destroyed components left, keeping creation order. The steps skip gaps, so a list is only
-    /// closed up once a quarter of it is gaps (or when <paramref name="always"/>): closing touches every component
-    /// behind the first gap, which in a battle that kills every frame would mean the whole crowd every frame.
-    /// </summary>
+    /// <summary>Closes the gaps destroyed components left in the step lists, keeping creation order.</summary>
     void CompactLists(bool always = false)
     {
-        if (mUpdateHoles > 0 && (always || 4 * mUpdateHoles >= mUpdateList.Count)) { Compact(mUpdateList, fixedList: false); mUpdateHoles = 0; }
-        if (mFixedHoles > 0 && (always || 4 * mFixedHoles >= mFixedList.Count)) { Compact(mFixedList, fixedList: true); mFixedHoles = 0; }
-    }
-
-    static void Compact(List<Component?> list, bool fixedList)
-    {
-        int write = 0;
-        for (int read = 0; read < list.Count; read++)
-        {
-            var c = list[read];
-            if (c == null) continue;
-            list[write] = c;
-            if (fixedList) c.mFixedSlot = write;
-            else c.mUpdateSlot = write;
-            write++;
-        }
-        list.RemoveRange(write, list.Count - write);
+        mUpdateList.Compact(always);
+        mFixedList.Compact(always);
     }
 
     void BuildScene(string name)

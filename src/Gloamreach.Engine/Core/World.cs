@@ -13,8 +13,8 @@ public sealed partial class World
 
     readonly Dictionary<string, Action> mScenes = new(StringComparer.Ordinal);
     readonly List<GameObject> mObjects = new();
-    readonly List<Component?> mUpdateList = new();
-    readonly List<Component?> mFixedList = new();
+    readonly StepList mUpdateList = new(fixedSteps: false);
+    readonly StepList mFixedList = new(fixedSteps: true);
     readonly List<Component> mPendingStart = new();
     readonly List<Component> mStarting = new();
     readonly List<GameObject> mDestroyQueue = new();
@@ -23,7 +23,6 @@ public sealed partial class World
     readonly Dictionary<string, List<GameObject>> mTags = new(StringComparer.Ordinal);
     readonly List<GameObject> mConstructed = new();
     int mConstructionDepth;
-    int mUpdateHoles, mFixedHoles;
     long mNextSequence;
     string? mRequestedScene;
     bool mBooted;

@@ -9,7 +9,19 @@ public class Enemy : Component, IEnemy
 {
     static readonly Color sHurtTint = new(1, 0, 0, 1);
 
-    public float HP = 3f;
+    float mHP = 3f;
+
+    /// <summary>Health; the frame step only has work to do once it is gone, so until then it is paused.</summary>
+    public float HP
+    {
+        get => mHP;
+        set
+        {
+            mHP = value;
+            UpdatePaused = mHP > 0;
+        }
+    }
+
     public float MovementSpeed = 2f;
     public Color DissolveColor = new(1f, 235f / 255f, 4f / 255f, 1f);
     public bool TreasureChestEnemy;
@@ -19,6 +31,8 @@ public class Enemy : Component, IEnemy
 
     bool mCounted;
     bool mIsMiniBoss;
+
+    public Enemy() => UpdatePaused = mHP > 0;
 
     protected override void Awake() => mIsMiniBoss = GetComponent<EnemyMiniBOSS>() != null;
 

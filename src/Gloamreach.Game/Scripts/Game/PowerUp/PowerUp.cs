@@ -10,9 +10,23 @@ public abstract class PowerUp : GameplayObject
     const float BackOffSpeed = -2f;
     const float FlySpeed = 7.5f;
 
-    public bool FlyingToPlayer;
+    bool mFlyingToPlayer;
+
+    /// <summary>Set once the pickup area touched it; only then has the frame step work to do, so until then it is paused.</summary>
+    public bool FlyingToPlayer
+    {
+        get => mFlyingToPlayer;
+        set
+        {
+            mFlyingToPlayer = value;
+            UpdatePaused = !value;
+        }
+    }
+
     public int FlyingToPlayerFrameCount;
     public CircleCollider2D? Trigger;
+
+    protected PowerUp() => UpdatePaused = true;
 
     public override Collider2D? Collider => Trigger;
 
