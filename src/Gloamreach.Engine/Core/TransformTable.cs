@@ -74,12 +74,11 @@ internal sealed class TransformTable
     }
 
     /// <summary>What setting <see cref="Transform.LocalPosition"/> does, for a pass that holds the row: the same bits are no change.</summary>
-    public void SetLocalPosition(int slot, Vector3 value)
+    public void SetLocalPosition(int slot, Transform owner, Vector3 value)
     {
         ref var row = ref Rows[slot];
         if (SameBits(row.LocalPosition, value)) return;
         row.LocalPosition = value;
-        var owner = Owners[slot]!;
         owner.StoreLocalPosition(value);
         Touch(ref row, owner);
     }

@@ -36,7 +36,8 @@ internal sealed class BodyTable
 
     public int Count;
     public Rigidbody2D[] Bodies = new Rigidbody2D[64];
-    /// <summary>Each row's transform in the world's transform table.</summary>
+    /// <summary>Each row's transform, and its row in the world's transform table.</summary>
+    public Transform[] Transforms = new Transform[64];
     public int[] TransformRows = new int[64];
     public Vector2[] Position = new Vector2[65];
     public Vector2[] Velocity = new Vector2[65];
@@ -66,6 +67,7 @@ internal sealed class BodyTable
             int row = Count++;
             body.mStepIndex = row;
             Bodies[row] = body;
+            Transforms[row] = body.Transform;
             Integrate(row, body, transformRows[i], transforms, gravity, dt);
         }
         SetWorldRow();
@@ -168,18 +170,18 @@ internal sealed class BodyTable
         {
             if (row + PrefetchDistance < Count)
             {
-                int ahead = TransformRows[row + PrefetchDistance];
-                CachePrefetch.Row(ref transforms.Rows[ahead], 1);
-                CachePrefetch.Lines(transforms.Owners[ahead], 2);
-                CachePrefetch.Lines(Bodies[row + PrefetchDistance], 2);
+                int ahead = row + PrefetchDistance;
+                CachePrefetch.Row(ref transforms.Rows[TransformRows[ahead]], 1);
+                CachePrefetch.Lines(Transforms[ahead], 2);
+                CachePrefetch.Lines(Bodies[ahead], 2);
             }
             ref var memo = ref mMemos[row];
             var p = Position[row];
             if (p != memo.Start)
             {
                 int slot = TransformRows[row];
-                if (transforms.Rows[slot].Parent == -1) transforms.SetLocalPosition(slot, new Vector3(p, memo.Z));
-                else transforms.Owners[slot]!.Position = new Vector3(p, memo.Z);
+                if (transforms.Rows[slot].Parent == -1) transforms.SetLocalPosition(slot, Transforms[row], new Vector3(p, memo.Z));
+                else Transforms[row].Position = new Vector3(p, memo.Z);
             }
             var body = Bodies[row];
             var v = Velocity[row];
@@ -189,13 +191,18 @@ internal sealed class BodyTable
     }
 
     /// <summary>Drops the references of the last step so destroyed objects can be collected.</summary>
-    public void ReleaseReferences() => Array.Clear(Bodies, 0, Count);
+    public void ReleaseReferences()
+    {
+        Array.Clear(Bodies, 0, Count);
+        Array.Clear(Transforms, 0, Count);
+    }
 
     void EnsureCapacity(int bodies)
     {
         if (Bodies.Length >= bodies) return;
         int size = Math.Max(bodies, Bodies.Length * 2);
         Array.Resize(ref Bodies, size);
+        Array.Resize(ref Transforms, size);
         Array.Resize(ref TransformRows, size);
         Array.Resize(ref mMemos, size);
         Array.Resize(ref Position, size + 1);

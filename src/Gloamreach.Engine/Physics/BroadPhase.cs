@@ -29,7 +29,6 @@ internal sealed class BroadPhase
     int[] mBucketStart = new int[129];
     int mBucketCount;
     int[] mSlotCell = new int[64], mSlotBucket = new int[64];
-    readonly int[] mLayerTotals = new int[PhysicsWorld.LayerCount];
     float mCellSize = 1f;
     int[] mLargeSlots = new int[16];
     int mLargeCount;
@@ -63,14 +62,12 @@ internal sealed class BroadPhase
         if (PairA.Length < 2 * colliders.Count) GrowPairs(2 * colliders.Count);
         Array.Clear(mSmallPerLayer);
         Array.Clear(mMaxHalf);
-        Array.Clear(mLayerTotals);
-        var slots = colliders.Slots;
-        for (int slot = 0; slot < colliders.Count; slot++) mLayerTotals[slots[slot].Layer & (PhysicsWorld.LayerCount - 1)]++;
+        var layerTotals = colliders.PerLayer;
         int total = 0;
         for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {
             mRegionStart[layer] = total;
-            int bits = Math.Max(4, BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, mLayerTotals[layer]))));
+            int bits = Math.Max(4, BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, layerTotals[layer]))));
             int widthBits = (bits + 1) / 2;
             mRegionWidthBits[layer] = widthBits;
             mRegionHeight[layer] = 1 << (bits - widthBits);

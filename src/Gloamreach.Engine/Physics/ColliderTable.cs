@@ -28,6 +28,8 @@ internal sealed class ColliderTable
     }
 
     public int Count;
+    /// <summary>How many slots hold each layer (as <see cref="Kept.Layer"/> says), so a step sizes its grids without a pass.</summary>
+    public readonly int[] PerLayer = new int[PhysicsWorld.LayerCount];
     public Kept[] Slots = new Kept[64];
     public Collider2D[] Colliders = new Collider2D[64];
     public Transform[] Transforms = new Transform[64];
@@ -58,12 +60,14 @@ internal sealed class ColliderTable
             LastRow = -1,
             Dirty = true,
         };
+        PerLayer[0]++;
         return slot;
     }
 
     /// <summary>Fills the hole with the last slot; the moved collider re-reads its pose at the next step.</summary>
     public void Remove(int slot)
     {
+        PerLayer[Slots[slot].Layer]--;
         int last = --Count;
         if (slot != last)
         {
@@ -177,7 +181,9 @@ internal sealed class ColliderTable
         kept.RelAxisY = m.B;
         kept.RelScaleX = scale.X;
         kept.RelScaleY = scale.Y;
+        PerLayer[kept.Layer]--;
         kept.Layer = (byte)collider.Layer;
+        PerLayer[kept.Layer]++;
         kept.Bounce = collider.Bounciness;
         byte shape = (byte)(kept.ShapeFlags & ColliderFlags.Circle);
         if (collider.IsTrigger) shape |= ColliderFlags.Trigger;
