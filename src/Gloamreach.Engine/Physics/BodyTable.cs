@@ -8,7 +8,7 @@ namespace Gloamreach.Engine;
 /// row (identity, at the origin, immovable) that colliders without a body use, so the inner loops need no branch.
 /// <para>
 /// A dynamic body pressed into a crowd is pushed back about as far as it was last step, so it starts the step from
-/// that push (<see cref="Rigidbody2D.mCrowdPush"/>) and the solver spends its passes on what changed; a dense crowd
+/// that push (<see cref="BodyState.CrowdPush"/>) and the solver spends its passes on what changed; a dense crowd
 /// then keeps its spacing. The push is kept only while a neighbour ahead of the body holds it back.
 /// </para>
 /// </summary>
@@ -36,9 +36,9 @@ internal sealed class BodyTable
 
     public int Count;
     public Rigidbody2D[] Bodies = new Rigidbody2D[64];
-    /// <summary>Each row's transform, and its row in the world's transform table.</summary>
+    /// <summary>Each row's transform, that transform's row in the world's transform table, and the body's live row.</summary>
     public Transform[] Transforms = new Transform[64];
-    public int[] TransformRows = new int[64];
+    public int[] TransformRows = new int[64], LiveRows = new int[64];
     public Vector2[] Position = new Vector2[65];
     public Vector2[] Velocity = new Vector2[65];
     public float[] InvMass = new float[65];
@@ -51,34 +51,35 @@ internal sealed class BodyTable
     public int WorldRow => Count;
 
     /// <summary>Reads every live body, integrates it by dt and keeps the new pose for the collider pass.</summary>
-    public void Gather(ComponentRegistry<Rigidbody2D> registry, LiveBodyTable live, TransformTable transforms, Vector2 gravity, float dt)
+    public void Gather(LiveBodyTable live, TransformTable transforms, Vector2 gravity, float dt)
     {
         Count = 0;
-        var bodies = registry.List;
-        var transformRows = live.TransformRows;
-        int count = bodies.Count;
+        int count = live.Count;
         EnsureCapacity(count);
+        var rows = live.Rows;
         for (int i = 0; i < count; i++)
         {
-            if (i + PrefetchDistance < count) CachePrefetch.Lines(bodies[i + PrefetchDistance], 2);
-            if (i + PrefetchDistance / 2 < count) CachePrefetch.Row(ref transforms.Rows[transformRows[i + PrefetchDistance / 2]], 1);
-            var body = bodies[i];
-            if (!body.mEnableCalled) { body.mStepIndex = -1; continue; }
+            if (i + PrefetchDistance < count) CachePrefetch.Row(ref transforms.Rows[rows[i + PrefetchDistance].TransformRow], 2);
+            ref var body = ref rows[i];
+            if (!body.Live) { body.StepIndex = -1; continue; }
             int row = Count++;
-            body.mStepIndex = row;
-            Bodies[row] = body;
-            Transforms[row] = body.Transform;
-            Integrate(row, body, transformRows[i], transforms, gravity, dt);
+            body.StepIndex = row;
+            Bodies[row] = live.Bodies[i]!;
+            Transforms[row] = live.Transforms[i]!;
+            LiveRows[row] = i;
+            Integrate(row, ref body, transforms, gravity, dt);
         }
         SetWorldRow();
     }
 
-    void Integrate(int row, Rigidbody2D body, int slot, TransformTable transforms, Vector2 gravity, float dt)
+    void Integrate(int row, ref LiveBodyTable.Row body, TransformTable transforms, Vector2 gravity, float dt)
     {
+        int slot = body.TransformRow;
         TransformRows[row] = slot;
         ref var memo = ref mMemos[row];
-        var type = body.BodyType;
-        var v = body.Velocity;
+        ref var state = ref body.State;
+        var type = state.Type;
+        var v = state.Velocity;
         memo.StartVelocity = v;
         Vector2 p;
         bool top = transforms.Rows[slot].Parent == -1;
@@ -88,14 +89,14 @@ internal sealed class BodyTable
             p = new Vector2(local.X, local.Y);
             memo.Z = local.Z;
         }
-        else { var world = transforms.Owners[slot]!.Position; p = new Vector2(world.X, world.Y); memo.Z = world.Z; }
+        else { var world = Transforms[row].Position; p = new Vector2(world.X, world.Y); memo.Z = world.Z; }
         memo.Start = p;
         byte flags = 0;
         float invMass = 0f;
         if (type == BodyType.Dynamic)
         {
-            v += gravity * (body.GravityScale * dt);
-            float mass = body.Mass;
+            v += gravity * (state.GravityScale * dt);
+            float mass = state.Mass;
             invMass = mass > 0f && float.IsFinite(mass) ? 1f / mass : 1f;
             flags = ColliderFlags.Moving | ColliderFlags.Dynamic;
         }
@@ -104,20 +105,20 @@ internal sealed class BodyTable
         if (type != BodyType.Static)
         {
             p += v * dt;
-            float spin = body.AngularVelocity;
-            if (spin != 0f && !body.FixedRotation && float.IsFinite(spin)) Turn(transforms.Owners[slot]!, spin * dt);
+            float spin = state.AngularVelocity;
+            if (spin != 0f && !state.FixedRotation && float.IsFinite(spin)) Turn(Transforms[row], spin * dt);
         }
         else v = Vector2.Zero;
         memo.Moved = p;
         InCrowd[row] = false;
-        if (type == BodyType.Dynamic) p += body.mCrowdPush;
+        if (type == BodyType.Dynamic) p += state.CrowdPush;
         Position[row] = p;
         Velocity[row] = v;
         InvMass[row] = invMass;
         ref var pose = ref Poses[row];
         pose.Flags = flags;
         if (top) StoreLinear(ref pose, ref transforms.Rows[slot]);
-        else StoreLinear(ref pose, transforms.Owners[slot]!);
+        else StoreLinear(ref pose, Transforms[row]);
         pose.TransformVersion = transforms.VersionOf(slot);
     }
 
@@ -164,8 +165,9 @@ internal sealed class BodyTable
     }
 
     /// <summary>Moves the transforms of bodies that moved, hands back changed velocities and keeps the crowd's push.</summary>
-    public void WriteBack(TransformTable transforms)
+    public void WriteBack(LiveBodyTable live, TransformTable transforms)
     {
+        var rows = live.Rows;
         for (int row = 0; row < Count; row++)
         {
             if (row + PrefetchDistance < Count)
@@ -183,10 +185,14 @@ internal sealed class BodyTable
                 if (transforms.Rows[slot].Parent == -1) transforms.SetLocalPosition(slot, Transforms[row], new Vector3(p, memo.Z));
                 else Transforms[row].Position = new Vector3(p, memo.Z);
             }
-            var body = Bodies[row];
+            ref var state = ref rows[LiveRows[row]].State;
             var v = Velocity[row];
-            if (v != memo.StartVelocity) body.Velocity = v;
-            body.mCrowdPush = InCrowd[row] && InvMass[row] > 0f ? p - memo.Moved : Vector2.Zero;
+            if (v != memo.StartVelocity)
+            {
+                state.Velocity = v;
+                Bodies[row].mState.Velocity = v;
+            }
+            state.CrowdPush = InCrowd[row] && InvMass[row] > 0f ? p - memo.Moved : Vector2.Zero;
         }
     }
 
@@ -204,6 +210,7 @@ internal sealed class BodyTable
         Array.Resize(ref Bodies, size);
         Array.Resize(ref Transforms, size);
         Array.Resize(ref TransformRows, size);
+        Array.Resize(ref LiveRows, size);
         Array.Resize(ref mMemos, size);
         Array.Resize(ref Position, size + 1);
         Array.Resize(ref Velocity, size + 1);

@@ -135,7 +135,7 @@ internal sealed class ColliderTable
         var body = Bodies[slot];
         if (body == null) return bodies.WorldRow;
         int row = kept.LastRow;
-        if ((uint)row >= (uint)bodies.Count || bodies.Bodies[row] != body) kept.LastRow = row = body.mStepIndex;
+        if ((uint)row >= (uint)bodies.Count || bodies.Bodies[row] != body) kept.LastRow = row = body.StepIndex;
         return row;
     }
 

@@ -1,25 +1,64 @@
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// Each live body's transform row in the world's transform table, in the order of the bodies' registry, so a physics
-/// step reaches the transforms' values without visiting the transform objects.
+/// What a physics step reads of each live body, one row per body in the order of the bodies' registry: its values,
+/// whether it takes part, its transform and that transform's row. The step reads these rows and the transform table
+/// and visits a body object only to hand back a velocity the solver changed.
 /// </summary>
 internal sealed class LiveBodyTable : IRegistryMirror
 {
-    public int[] TransformRows = new int[64];
+    public struct Row
+    {
+        public BodyState State;
+        /// <summary>The body's transform's row in the world's transform table.</summary>
+        public int TransformRow;
+        /// <summary>This body's row in the current physics step, or -1 while it takes no part.</summary>
+        public int StepIndex;
+        /// <summary>Enabled on an active object: the body takes part in the next step.</summary>
+        public bool Live;
+    }
+
+    public Row[] Rows = new Row[64];
+    public Rigidbody2D?[] Bodies = new Rigidbody2D?[64];
+    public Transform?[] Transforms = new Transform?[64];
     public int Count;
 
     public void Added(Component component, int index)
     {
-        if (index == TransformRows.Length) Array.Resize(ref TransformRows, TransformRows.Length * 2);
-        TransformRows[index] = component.Transform.mSlot;
+        var body = (Rigidbody2D)component;
+        if (index == Rows.Length)
+        {
+            Array.Resize(ref Rows, Rows.Length * 2);
+            Array.Resize(ref Bodies, Rows.Length);
+            Array.Resize(ref Transforms, Rows.Length);
+        }
+        var transform = body.Transform;
+        Rows[index] = new Row { State = body.mState, TransformRow = transform.mSlot, StepIndex = -1, Live = body.mEnableCalled };
+        Bodies[index] = body;
+        Transforms[index] = transform;
         Count = index + 1;
+        body.mTable = this;
+        body.mRow = index;
     }
 
     public void Removed(Component component, int index, Component? moved)
     {
+        var body = (Rigidbody2D)component;
+        // The push is set by steps in the row alone; the body keeps it for when it comes back.
+        body.mState.CrowdPush = Rows[index].State.CrowdPush;
+        body.mTable = null;
+        body.mRow = -1;
         int last = Count - 1;
-        if (moved != null) TransformRows[index] = TransformRows[last];
+        if (moved != null)
+        {
+            Rows[index] = Rows[last];
+            Bodies[index] = Bodies[last];
+            Transforms[index] = Transforms[last];
+            ((Rigidbody2D)moved).mRow = index;
+        }
+        Rows[last] = default;
+        Bodies[last] = null;
+        Transforms[last] = null;
         Count = last;
     }
 }

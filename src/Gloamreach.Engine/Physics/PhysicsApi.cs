@@ -9,13 +9,13 @@ public enum BodyType { Dynamic, Kinematic, Static }
 /// <summary>A physics body. Colliders on the same object or its children move with it.</summary>
 public sealed partial class Rigidbody2D : Component
 {
-    public BodyType BodyType { get; set; } = BodyType.Dynamic;
-    public Vector2 Velocity { get; set; }
+    public BodyType BodyType { get => mState.Type; set { mState.Type = value; StateChanged(); } }
+    public Vector2 Velocity { get => mState.Velocity; set { mState.Velocity = value; StateChanged(); } }
     /// <summary>Degrees per second about z.</summary>
-    public float AngularVelocity { get; set; }
-    public float GravityScale { get; set; } = 1f;
-    public float Mass { get; set; } = 1f;
-    public bool FixedRotation { get; set; }
+    public float AngularVelocity { get => mState.AngularVelocity; set { mState.AngularVelocity = value; StateChanged(); } }
+    public float GravityScale { get => mState.GravityScale; set { mState.GravityScale = value; StateChanged(); } }
+    public float Mass { get => mState.Mass; set { mState.Mass = value; StateChanged(); } }
+    public bool FixedRotation { get => mState.FixedRotation; set { mState.FixedRotation = value; StateChanged(); } }
 }
 
 /// <summary>A contact point of a solid collision, with the normal pointing from the other collider towards this body.</summary>

@@ -115,11 +115,7 @@ public sealed class PhysicsWorld
     internal void SetSignalListens(Collider2D collider, bool listens) => mColliders.Slots[collider.mPhysicsSlot].SignalListens = listens;
 
     /// <summary>A body came or went: the colliders below it may belong to another body now.</summary>
-    internal void OnBodyLiveChanged(Rigidbody2D body)
-    {
-        body.mStepIndex = -1;
-        MarkSubtree(body.Transform);
-    }
+    internal void OnBodyLiveChanged(Rigidbody2D body) => MarkSubtree(body.Transform);
 
     /// <summary>A component joined the object: whether its colliders' collision enters are heard may have changed.</summary>
     internal void OnComponentAdded(GameObject obj)
@@ -158,7 +154,7 @@ public sealed class PhysicsWorld
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long started = Stopwatch.GetTimestamp();
-        mBodies.Gather(mWorld.Registry<Rigidbody2D>(), mLiveBodies, mWorld.Transforms, Gravity, dt);
+        mBodies.Gather(mLiveBodies, mWorld.Transforms, Gravity, dt);
         Mark(0, started);
         mBroadPhase.Begin(mColliders, mCellSize);
         mColliders.Place(mBodies, mBroadPhase, mWorld.Transforms);
@@ -171,7 +167,7 @@ public sealed class PhysicsWorld
         Mark(3, started);
         mSolver.Solve(mBodies, mSolverIterations, mRelaxation);
         Mark(4, started);
-        mBodies.WriteBack(mWorld.Transforms);
+        mBodies.WriteBack(mLiveBodies, mWorld.Transforms);
         int bodies = mBodies.Count;
         mBodies.ReleaseReferences();
         long solved = Stopwatch.GetTimestamp();

@@ -50,12 +50,16 @@ public class PhysicsStepTests
         scene.World.Destroy(objects[0]);
         objects[2].SetActive(false);
         scene.Step(2);
+        // Values set while a body takes no part are the ones it comes back with; set while it does, they count at once.
+        BodyOf(objects[2]).Velocity = new Vector2(5, 0);
         objects[2].SetActive(true);
+        BodyOf(objects[3]).BodyType = BodyType.Static;
         scene.Step();
 
         Assert.Equal(new Vector3(2 * 4 * TimeState.FixedStep, 10, 0), objects[1].Transform.Position);
-        Assert.Equal(new Vector3(3 * 2 * TimeState.FixedStep, 20, 0), objects[2].Transform.Position);
-        Assert.Equal(new Vector3(4 * 4 * TimeState.FixedStep, 30, 0), objects[3].Transform.Position);
+        Assert.Equal(new Vector3((3 + 5) * TimeState.FixedStep, 20, 0), objects[2].Transform.Position);
+        Assert.Equal(new Vector3(4 * 3 * TimeState.FixedStep, 30, 0), objects[3].Transform.Position);
+        Assert.Equal(Vector2.Zero, BodyOf(objects[3]).Velocity);
     }
 
     [Fact]
