@@ -73,6 +73,8 @@ public abstract class TimedAction
         return this;
     }
 
+    internal void PrefetchOwner() => CachePrefetch.Lines(mOwner, 2);
+
     internal bool OwnerIsGone =>
         (mOwner != null && mOwner.IsDestroyed) || (mOwnerComponent != null && mOwnerComponent.IsDestroyed);
 
