@@ -10,7 +10,16 @@ public enum BodyType { Dynamic, Kinematic, Static }
 public sealed partial class Rigidbody2D : Component
 {
     public BodyType BodyType { get => mState.Type; set { mState.Type = value; StateChanged(); } }
-    public Vector2 Velocity { get => mState.Velocity; set { mState.Velocity = value; StateChanged(); } }
+    public Vector2 Velocity
+    {
+        get => mState.Velocity;
+        // Set by every chaser every step: only the velocity goes to the row.
+        set
+        {
+            mState.Velocity = value;
+            if (mTable != null) mTable.Rows[mRow].State.Velocity = value;
+        }
+    }
     /// <summary>Degrees per second about z.</summary>
     public float AngularVelocity { get => mState.AngularVelocity; set { mState.AngularVelocity = value; StateChanged(); } }
     public float GravityScale { get => mState.GravityScale; set { mState.GravityScale = value; StateChanged(); } }
