@@ -169,7 +169,7 @@ public sealed class Transform
         return m;
     }
 
-    /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
+    /// <summary>Set by physics on a transform whose collider only it can move (right below a body, or at the top without one), which is then told of changes.</summary>
     internal bool TellsPhysics
     {
         get => mTable != null && mTable.Rows[mSlot].TellsPhysics;

@@ -24,7 +24,7 @@ internal sealed class TransformTable
         /// <summary>The version <see cref="World"/> was computed at, -1 before the first.</summary>
         public int WorldVersion;
         public bool Turned, LinearStale;
-        /// <summary>Set by physics on a transform right below a body with a collider on it, which is then told of changes.</summary>
+        /// <summary>Set by physics on a transform whose collider only it can move (right below a body, or at the top without one), which is then told of changes.</summary>
         public bool TellsPhysics;
         public float LocalAngle;
         public Affine2 World;

@@ -21,8 +21,11 @@ internal sealed class ColliderTable
         public uint Id;
         public byte ShapeFlags, Layer;
         public bool Dirty;
-        /// <summary>The collider's transform is a child of its body's: it tells the table itself when it changes.</summary>
-        public bool BelowBody;
+        /// <summary>
+        /// The collider's own transform tells the table when it changes, and nothing else can move the collider on its
+        /// body or in the world: it is right below its body, or at the top with no body (a pickup lying on the ground).
+        /// </summary>
+        public bool ToldOfMoves;
         /// <summary>Whether the collider's signal has handlers (the signal says so) or a component on its object listens.</summary>
         public bool SignalListens, ComponentsListen;
     }
@@ -127,7 +130,7 @@ internal sealed class ColliderTable
         }
     }
 
-    bool ReadsVersion(int slot) => !Slots[slot].BelowBody && Transforms[slot] != BodyTransforms[slot];
+    bool ReadsVersion(int slot) => !Slots[slot].ToldOfMoves && Transforms[slot] != BodyTransforms[slot];
 
     /// <summary>The body's row, found without touching the body when it kept the row it had last step.</summary>
     int RowOf(int slot, ref Kept kept, BodyTable bodies)
@@ -144,8 +147,9 @@ internal sealed class ColliderTable
         if (kept.Dirty) return true;
         var bodyTransform = BodyTransforms[slot];
         // On the body's own object the pose relative to the body is fixed: only a setting can change it. Right below
-        // the body only the collider's own transform can move it, and that transform marks it dirty when it changes.
-        if (Transforms[slot] == bodyTransform || kept.BelowBody) return false;
+        // the body, or at the top without one, only the collider's own transform can move it, and that transform
+        // marks it dirty when it changes.
+        if (Transforms[slot] == bodyTransform || kept.ToldOfMoves) return false;
         int version = transforms.VersionOf(TransformRows[slot]);
         if (bodyTransform == null) return version != kept.SeenVersion;
         // A child's version also counts its ancestors' changes: equal steps on both sides mean only the body moved.
@@ -163,8 +167,8 @@ internal sealed class ColliderTable
         kept.SeenVersion = t.Version;
         kept.SeenBodyVersion = bodyTransform?.Version ?? 0;
         kept.Dirty = false;
-        kept.BelowBody = bodyTransform != null && t.Parent == bodyTransform;
-        if (kept.BelowBody) t.TellsPhysics = true;
+        kept.ToldOfMoves = bodyTransform != null ? t.Parent == bodyTransform : t.Parent == null;
+        if (kept.ToldOfMoves) t.TellsPhysics = true;
 
         var m = Affine2.Identity;
         var scale = Vector2.One;

@@ -125,7 +125,7 @@ public sealed class PhysicsWorld
             if (components[i] is Collider2D collider && collider.mPhysicsSlot >= 0) mColliders.Slots[collider.mPhysicsSlot].ComponentsSeen = -1;
     }
 
-    /// <summary>A transform right below a body changed: the colliders on it sit differently on the body now.</summary>
+    /// <summary>A transform that tells physics of its changes changed: the colliders on it sit differently on their body or in the world now.</summary>
     internal void OnTransformChanged(Transform t)
     {
         var components = t.GameObject.mComponents;

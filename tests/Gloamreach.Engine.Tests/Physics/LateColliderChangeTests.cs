@@ -48,6 +48,39 @@ public class LateColliderChangeTests
         Assert.Single(heard.Triggers);
     }
 
+    public static TheoryData<string> PickupMoves => new() { "position", "scale", "new parent", "its new parent moves" };
+
+    [Theory]
+    [MemberData(nameof(PickupMoves))]
+    public void ATriggerWithoutABodyMovedAfterItWasPlacedIsFoundWhereItWentAtTheNextStep(string move)
+    {
+        // A top-level collider without a body (a pickup on the ground) is re-read only when its transform says so.
+        var scene = new PhysicsScene();
+        var pickup = scene.Object("pickup", new Vector2(0, 1));
+        Circle(pickup, 0.2f, trigger: true);
+        var heard = pickup.AddComponent<ContactRecorder>();
+        var collector = scene.Object("collector", new Vector2(3, 0), BodyType.Kinematic);
+        Circle(collector, 0.2f);
+        scene.Step(3);
+        Assert.Empty(heard.Triggers);
+
+        switch (move)
+        {
+            case "position": pickup.Transform.LocalPosition = new Vector3(3, 0, 0); break;
+            case "scale": pickup.Transform.LocalPosition = new Vector3(1, 0, 0); pickup.Transform.LocalScale = new Vector3(12, 12, 1); break;
+            case "new parent": pickup.Transform.SetParent(scene.Object("ground", new Vector2(3, -1)).Transform, worldPositionStays: false); break;
+            case "its new parent moves":
+                var ground = scene.Object("ground", new Vector2(10, -1));
+                pickup.Transform.SetParent(ground.Transform, worldPositionStays: false);
+                scene.Step(1);
+                Assert.Empty(heard.Triggers);
+                ground.Transform.LocalPosition = new Vector3(3, -1, 0);
+                break;
+        }
+        scene.Step(1);
+        Assert.Single(heard.Triggers);
+    }
+
     [Fact]
     public void AListenerAddedAfterContactsWerePlacedHearsTheNextContact()
     {
