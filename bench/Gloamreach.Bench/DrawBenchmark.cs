@@ -91,7 +91,7 @@ public static class DrawBenchmark
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        window.Batch.Invalidate();
+        window.Batch.Flush();
         window.Batch.QuadCount = 0;
         var clock = SubmitClock.Start();
         window.World.Draw(world, window.Viewport);

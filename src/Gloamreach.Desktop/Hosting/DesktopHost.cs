@@ -120,7 +120,7 @@ public sealed class DesktopHost : IDisposable
         var camera = Camera.Main;
         var background = camera?.Background ?? Engine.Color.Black;
         Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(background));
-        mBatch.Invalidate();
+        mBatch.Flush();
         mWorldRenderer.Draw(world, viewport);
         mUiRenderer.Draw(world, viewport);
         // Sprites at the edge overhang the picture; the bars go on last instead of a scissor, which scroll views need for themselves.

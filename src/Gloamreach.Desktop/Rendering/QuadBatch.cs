@@ -50,15 +50,15 @@ public sealed class QuadBatch : IDisposable
         mTexture = uint.MaxValue; // the switch flushed the batch and its texture
     }
 
-    /// <summary>Draws what is queued and forgets the texture, before other raylib drawing or state changes.</summary>
+    /// <summary>
+    /// Draws what is queued and forgets the texture: before other raylib drawing or state changes, and after them,
+    /// as they may have switched rlgl's texture behind our back.
+    /// </summary>
     public void Flush()
     {
         FlushRun();
         mTexture = uint.MaxValue;
     }
-
-    /// <summary>Forgets the tracked texture after other raylib drawing changed it behind our back.</summary>
-    public void Invalidate() => Flush();
 
     public void SetTexture(Engine.Texture texture) => SetTexture(mTextures.Get(texture).Id);
 
