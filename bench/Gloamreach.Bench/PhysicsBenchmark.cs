@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gloamreach.Engine;
 
 namespace Gloamreach.Bench;
 
@@ -53,17 +54,15 @@ public static class PhysicsBenchmark
         var cpu = new StepTimings(Measured);
         var physics = new StepTimings(Measured);
         long triggers = scenario.TriggerEnters, collisions = scenario.CollisionEnters;
-        long physicsBytes = 0;
-        var phases = new double[scenario.Physics.PhaseEnds.Length];
+        var profiler = new FrameProfiler();
+        scenario.Profiler = profiler;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
+            var physicsBefore = profiler.TimeOf(FramePhase.Physics);
             frames.Add(scenario.Frame(out double cpuMilliseconds));
             cpu.Add(cpuMilliseconds);
-            var step = scenario.Physics.LastStep;
-            physics.Add(step.SimulationMilliseconds + step.CallbackMilliseconds);
-            physicsBytes += step.AllocatedBytes;
-            for (int p = 0; p < phases.Length; p++) phases[p] += scenario.Physics.PhaseEnds[p] - (p > 0 ? scenario.Physics.PhaseEnds[p - 1] : 0);
+            physics.Add((profiler.TimeOf(FramePhase.Physics) - physicsBefore).TotalMilliseconds);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double seconds = Measured * CrowdLayout.Step;
@@ -72,12 +71,12 @@ public static class PhysicsBenchmark
         Console.WriteLine(
             $"physics n={n} median_ms={frames.Median:F3} p95_ms={frames.P95:F3} bytes_per_step={bytes / (double)Measured:F1} " +
             $"enters_per_s={(scenario.TriggerEnters - triggers) / seconds:F0} overlap={overlap:F4} " +
-            $"physics_median_ms={physics.Median:F3} physics_p95_ms={physics.P95:F3} physics_bytes_per_step={physicsBytes / (double)Measured:F1} " +
+            $"physics_median_ms={physics.Median:F3} physics_p95_ms={physics.P95:F3} physics_bytes_per_step={profiler.BytesOf(FramePhase.Physics) / (double)Measured:F1} " +
             $"collision_enters_per_s={(scenario.CollisionEnters - collisions) / seconds:F0} cpu_median_ms={cpu.Median:F3} " +
             $"contacts={last.Contacts} pairs={last.CandidatePairs}");
         if (sShowPhases)
-            Console.WriteLine($"  phases_ms gather={phases[0] / Measured:F3} place={phases[1] / Measured:F3} broad={phases[2] / Measured:F3} " +
-                $"narrow={phases[3] / Measured:F3} solve={phases[4] / Measured:F3} write_back={phases[5] / Measured:F3}");
+            Console.WriteLine("  phases_ms " + string.Join(" ", Enum.GetValues<PhysicsPhase>().Select(p =>
+                $"{FrameProfiler.NameOf(p)}={profiler.TimeOf(p).TotalMilliseconds / Measured:F3}")));
         return frames.Median;
     }
 

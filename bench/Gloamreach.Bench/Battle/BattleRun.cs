@@ -40,11 +40,9 @@ public static class BattleRun
         for (int i = 0; i < measured; i++)
         {
             session.BeforeFrame();
-            long physicsSteps = session.World.Physics.StepCount;
             long start = Stopwatch.GetTimestamp();
             session.StepWorld();
             update.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            profile?.AfterFrame(physicsSteps);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (sampler != null) { sampler.Recording = false; Console.WriteLine(sampler.Top(25)); }

@@ -38,6 +38,9 @@ public sealed class EngineCrowdScenario
 
     public PhysicsWorld Physics => mWorld.Physics;
 
+    /// <summary>Attached to the scenario's world.</summary>
+    public FrameProfiler? Profiler { get => mWorld.Profiler; set => mWorld.Profiler = value; }
+
     public long TriggerEnters => mWorld.Physics.TotalTriggerEnters;
     public long CollisionEnters => mWorld.Physics.TotalCollisionEnters;
 
@@ -104,9 +107,9 @@ public sealed class EngineCrowdScenario
     {
         Rigidbody2D? mBody;
 
-        protected internal override void Awake() => mBody = GetComponent<Rigidbody2D>();
+        protected override void Awake() => mBody = GetComponent<Rigidbody2D>();
 
-        protected internal override void FixedUpdate() => mBody!.Velocity = CrowdLayout.ChaseVelocity(Transform.Position2D);
+        protected override void FixedUpdate() => mBody!.Velocity = CrowdLayout.ChaseVelocity(Transform.Position2D);
     }
 
     /// <summary>Flies straight and starts over from the centre once out of range; counts what it hits.</summary>
@@ -114,19 +117,19 @@ public sealed class EngineCrowdScenario
     {
         public int Hits;
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             if (Transform.Position2D.LengthSquared() > CrowdLayout.ProjectileRange * CrowdLayout.ProjectileRange)
                 Transform.Position = Vector3.Zero;
         }
 
-        protected internal override void OnTriggerEnter(Collider2D other) => Hits++;
+        protected override void OnTriggerEnter(Collider2D other) => Hits++;
     }
 
     sealed class HitTaker : Component
     {
         public int Hits;
 
-        protected internal override void OnTriggerEnter(Collider2D other) => Hits++;
+        protected override void OnTriggerEnter(Collider2D other) => Hits++;
     }
 }

@@ -268,7 +268,7 @@ public sealed partial class World
         }
     }
 
-    void RunFixedSteps()
+    void RunFixedSteps(ref PhaseClock clock)
     {
         if (Time.TimeScale <= 0f) return;
         Time.Accumulator += Time.FrameDeltaTime;
@@ -286,7 +286,9 @@ public sealed partial class World
                 try { c.FixedUpdate(); }
                 catch (Exception e) { LogStepException(e, c, "FixedUpdate"); }
             }
+            clock.End(FramePhase.FixedSteps);
             Physics.Step(TimeState.FixedStep);
+            clock.End(FramePhase.Physics);
             Time.InFixedStep = false;
         }
         if (steps == 16) Time.Accumulator = 0f; // far behind: drop the backlog rather than spiral

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Gloamreach.Engine;
@@ -30,9 +29,6 @@ public sealed partial class World
     /// <summary>The values of every transform of this world, side by side.</summary>
     internal readonly TransformTable Transforms = new();
 
-    /// <summary>Stopwatch ticks spent in each of steps 1 to 7 since the world began (the benchmarks read them).</summary>
-    internal readonly long[] StepPhaseTicks = new long[7];
-
     public World()
     {
         sCurrent = this;
@@ -51,6 +47,9 @@ public sealed partial class World
     public InputState Input { get; } = new();
     public PhysicsWorld Physics { get; }
     public PrefabLibrary Prefabs { get; } = new();
+
+    /// <summary>Measures the frames' phases while attached (the benchmarks and the frame statistics attach one); none by default.</summary>
+    public FrameProfiler? Profiler { get; set; }
 
     /// <summary>Pixel size of the screen the world is drawn to; the headless host keeps 1920 × 1080.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -109,25 +108,26 @@ public sealed partial class World
         Time.FrameDeltaTime = dt * Time.TimeScale;
         Time.RealTimeSinceStartup += dt;
         Time.ScaledTime += Time.FrameDeltaTime;
-        long mark = Stopwatch.GetTimestamp();
+        var profiler = Profiler;
+        profiler?.CountFrame();
+        var clock = new PhaseClock(profiler);
         Input.BeginFrame();
         AfterInput.Raise();
-        mark = EndPhase(0, mark);
+        clock.End(FramePhase.Input);
         // 2. start steps
         RunPendingStarts();
-        mark = EndPhase(1, mark);
+        clock.End(FramePhase.Start);
         // 3. fixed steps and physics
-        RunFixedSteps();
-        mark = EndPhase(2, mark);
+        RunFixedSteps(ref clock);
         // 4. frame steps, in creation order
         RunUpdates();
-        mark = EndPhase(3, mark);
+        clock.End(FramePhase.Update);
         // 5. per-frame event and timed actions
         PerFrame.Raise();
-        mark = EndPhase(4, mark);
+        clock.End(FramePhase.PerFrame);
         // 6. visibility
         UpdateVisibility();
-        mark = EndPhase(5, mark);
+        clock.End(FramePhase.Visibility);
         // 7. destroys, then a requested scene change
         FlushDestroys();
         CompactLists();
@@ -139,14 +139,7 @@ public sealed partial class World
             BuildScene(scene);
             SceneLoaded.Raise(scene);
         }
-        EndPhase(6, mark);
-    }
-
-    long EndPhase(int phase, long started)
-    {
-        long now = Stopwatch.GetTimestamp();
-        StepPhaseTicks[phase] += now - started;
-        return now;
+        clock.End(FramePhase.Destroy);
     }
 
     /// <summary>Step 8, after the host has drawn: the frame is counted.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Gloamreach.Engine;
@@ -68,7 +67,7 @@ public sealed class PhysicsWorld
         set => mRelaxation = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : 1f;
     }
 
-    /// <summary>What the last step did and cost.</summary>
+    /// <summary>What the last step did (what it cost, an attached <see cref="World.Profiler"/> tells).</summary>
     public PhysicsStats LastStep { get; private set; }
 
     public long StepCount { get; private set; }
@@ -145,44 +144,36 @@ public sealed class PhysicsWorld
         for (int i = 0; i < children.Count; i++) MarkSubtree(children[i]);
     }
 
-    /// <summary>Milliseconds from the start of the last step to the end of: gather, place, broad, narrow, solve, write-back.</summary>
-    internal readonly double[] PhaseEnds = new double[6];
-
-    void Mark(int phase, long started) => PhaseEnds[phase] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-
     internal void Step(float dt)
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        long started = Stopwatch.GetTimestamp();
+        var profiler = mWorld.Profiler;
+        profiler?.CountPhysicsStep();
+        var clock = new PhaseClock(profiler);
         mBodies.Gather(mLiveBodies, mWorld.Transforms, Gravity, dt);
-        Mark(0, started);
+        clock.End(PhysicsPhase.Gather);
         mBroadPhase.Begin(mColliders, mCellSize);
         mColliders.Place(mBodies, mBroadPhase, mWorld.Transforms);
-        Mark(1, started);
+        clock.End(PhysicsPhase.Place);
         mBroadPhase.FindPairs(mColliders, mLayerMatrix);
-        Mark(2, started);
+        clock.End(PhysicsPhase.Broad);
         mSolver.Clear(mColliders.Count);
         mEvents.Clear(mColliders.Count);
         mNarrowPhase.Run(mBroadPhase, mColliders, mBodies, mSolver, mEvents);
-        Mark(3, started);
+        clock.End(PhysicsPhase.Narrow);
         mSolver.Solve(mBodies, mSolverIterations, mRelaxation);
-        Mark(4, started);
+        clock.End(PhysicsPhase.Solve);
         mBodies.WriteBack(mLiveBodies, mWorld.Transforms);
         int bodies = mBodies.Count;
         mBodies.ReleaseReferences();
-        long solved = Stopwatch.GetTimestamp();
-        Mark(5, started);
+        clock.End(PhysicsPhase.WriteBack);
         mEvents.Deliver(mWorld);
-        long delivered = Stopwatch.GetTimestamp();
+        clock.End(PhysicsPhase.Callbacks);
 
         StepCount++;
         TotalTriggerEnters += mEvents.TriggerEnters;
         TotalCollisionEnters += mEvents.CollisionEnters;
         LastStep = new PhysicsStats(
             bodies, mColliders.Count, mBroadPhase.PairCount, mSolver.ContactCount, mNarrowPhase.Touching,
-            mEvents.TriggerEnters, mEvents.CollisionEnters,
-            Stopwatch.GetElapsedTime(started, solved).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(solved, delivered).TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - allocated);
+            mEvents.TriggerEnters, mEvents.CollisionEnters);
     }
 }
