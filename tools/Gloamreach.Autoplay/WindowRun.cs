@@ -22,7 +22,7 @@ public static class WindowRun
         var loggedErrors = new List<string>();
         using var listener = Log.AddListener((level, message) => { if (level == LogLevel.Error) loggedErrors.Add(message); });
         DesktopHost host;
-        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true }); }
+        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, WindowFailureExitCode = ExitCodes.WindowFailed }); }
         catch (InvalidOperationException e)
         {
             errors.WriteLine("autoplay: " + e.Message);

@@ -23,8 +23,9 @@ public sealed class BenchDisplay : IDisposable
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } session) return new BenchDisplay(session, null);
         var start = new ProcessStartInfo("Xvfb")
         {
-            // -displayfd picks a free display number and prints it once the server takes clients.
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+            // -displayfd picks a free display number and prints it once the server takes clients; -noreset keeps the
+            // server from resetting each time a benchmark's window closes as its last client.
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -31,13 +31,17 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopHostOptions options)
     {
         mOptions = options;
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"the window could not be opened: {problem}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No vsync: the frame rate is the game's target, not the monitor's.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        using (var display = DisplayProbe.Open(out string? problem))
+        {
+            if (problem != null) throw new InvalidOperationException($"the window could not be opened: {problem}");
+            RaylibLog.Install();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // No vsync: the frame rate is the game's target, not the monitor's.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            WindowStartGuard.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title, options.WindowFailureExitCode);
+        }
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (no display, or no OpenGL 3.3 / 2.1 driver)");
+            throw new InvalidOperationException($"the window could not be opened on {DisplayProbe.Described} (no OpenGL 3.3 / 2.1 driver)");
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause key
         Fonts = FontSet.Load(options.FontDirectory);

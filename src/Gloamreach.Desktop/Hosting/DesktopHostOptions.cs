@@ -23,5 +23,8 @@ public sealed class DesktopHostOptions
     /// <summary>Steps the world by this many seconds every frame instead of the real frame time, so a run of N frames shows the same moment on any machine.</summary>
     public float? FixedDeltaTime { get; set; }
 
+    /// <summary>The process's exit code when the window or its OpenGL context cannot start (the game's is 1).</summary>
+    public int WindowFailureExitCode { get; set; } = 1;
+
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? MaxFrames ?? 60;
 }

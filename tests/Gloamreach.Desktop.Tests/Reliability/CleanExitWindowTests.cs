@@ -30,7 +30,7 @@ public sealed class CleanExitWindowTests : IClassFixture<DisplayFixture>, IDispo
         var outcome = DesktopApp.Run(mDisplay.Name, TimeSpan.FromSeconds(120),
             new Dictionary<string, string> { ["XDG_DATA_HOME"] = mDataHome }, "--silent", "--frames", "120");
 
-        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}; stderr:\n{outcome.StandardError}");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
         string database = SavePaths.DatabasePath(saveFolder);
         Assert.False(File.Exists(database + "-wal"), "the store was not closed: its journal is still there");
         string log = File.ReadAllText(Path.Combine(saveFolder, "gloamreach.log"));

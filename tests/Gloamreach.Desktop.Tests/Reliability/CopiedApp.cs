@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Gloamreach.Desktop.Tests;
 
 /// <summary>
@@ -21,29 +19,9 @@ public sealed class CopiedApp : IDisposable
     /// <summary>Runs the copy with no display, so it fails if it tries to open its window.</summary>
     public DesktopApp.Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Folder,
-        };
-        start.ArgumentList.Add(PathOf("Gloamreach.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (key, value) in environment) start.Environment[key] = value;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"the executable did not exit within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
-        }
-        process.WaitForExit();
-        return new DesktopApp.Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        var variables = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        foreach (var (key, value) in environment) variables[key] = value;
+        return DesktopApp.RunFrom(Folder, timeout, variables, args);
     }
 
     static void CopyFolder(string from, string to)

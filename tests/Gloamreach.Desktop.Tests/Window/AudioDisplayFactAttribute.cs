@@ -11,7 +11,7 @@ public sealed class AudioDisplayFactAttribute : FactAttribute
     public AudioDisplayFactAttribute()
     {
         if (!VirtualDisplay.CanProvide && !VirtualDisplay.IsRequired)
-            Skip = "no display: DISPLAY is not set and Xvfb is not on PATH";
+            Skip = VirtualDisplay.MissingReason;
         else if (!HasAlsa)
             Skip = "libasound.so.2 is not installed, so no null audio device can stand in for a sound card";
     }

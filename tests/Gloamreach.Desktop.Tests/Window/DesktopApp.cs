@@ -5,25 +5,40 @@ namespace Gloamreach.Desktop.Tests;
 /// <summary>Runs the built game executable (next to the tests) on a display and collects how it ended.</summary>
 public static class DesktopApp
 {
-    public readonly record struct Outcome(int ExitCode, string StandardOutput, string StandardError);
+    public readonly record struct Outcome(int ExitCode, string StandardOutput, string StandardError)
+    {
+        /// <summary>Everything the run said, for a failing assertion's message.</summary>
+        public override string ToString() => $"exit code {ExitCode}\nstandard output:\n{StandardOutput}\nstandard error:\n{StandardError}";
+    }
 
     public static Outcome Run(string display, TimeSpan timeout, params string[] args) => Run(display, timeout, null, args);
 
     public static Outcome Run(string display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        string app = Path.Combine(AppContext.BaseDirectory, "Gloamreach.dll");
+        var variables = new Dictionary<string, string?> { ["DISPLAY"] = display };
+        if (environment != null) foreach (var (key, value) in environment) variables[key] = value;
+        return RunFrom(AppContext.BaseDirectory, timeout, variables, args);
+    }
+
+    /// <summary>Runs the executable of an output folder; a variable given as null is removed from the environment.</summary>
+    public static Outcome RunFrom(string folder, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        string app = Path.Combine(folder, "Gloamreach.dll");
         if (!File.Exists(app)) throw new FileNotFoundException("the desktop executable was not built next to the tests", app);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
         start.ArgumentList.Add(app);
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        if (environment != null) foreach (var (key, value) in environment) start.Environment[key] = value;
+        foreach (var (key, value) in environment)
+        {
+            if (value == null) start.Environment.Remove(key);
+            else start.Environment[key] = value;
+        }
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -31,7 +46,7 @@ public static class DesktopApp
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"the executable did not exit within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+            throw new TimeoutException($"the executable did not exit within {timeout.TotalSeconds} s\nstandard output:\n{stdout.Result}\nstandard error:\n{stderr.Result}");
         }
         process.WaitForExit();
         return new Outcome(process.ExitCode, stdout.Result, stderr.Result);

@@ -26,8 +26,8 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
     {
         string shot = Path.Combine(mFolder, "shot.png");
         var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, ["--demo", "--silent", "--frames", "90", "--screenshot", shot, .. extra]);
-        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}; stderr:\n{outcome.StandardError}");
-        Assert.True(File.Exists(shot), $"no screenshot; stderr:\n{outcome.StandardError}");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.True(File.Exists(shot), $"no screenshot; {outcome}");
         return (outcome, PngImage.Load(shot));
     }
 
@@ -94,7 +94,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
             "--silent", "--frames", "60", "--screenshot", shot);
 
-        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}; stderr:\n{outcome.StandardError}");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.DoesNotContain("[Error]", outcome.StandardError);
         Assert.NotEmpty(Directory.GetFiles(data, "*", SearchOption.AllDirectories)); // the save store lives there, not in the real home
         var image = PngImage.Load(shot);
@@ -110,7 +110,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config },
             "--demo", "--frames", "60");
 
-        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}; stderr:\n{outcome.StandardError}");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
         string everything = outcome.StandardOutput + outcome.StandardError;
         Assert.Contains(DesktopAudio.OpenedMessage, outcome.StandardError);
         Assert.DoesNotContain("plays silently", everything);
@@ -119,12 +119,42 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         Assert.DoesNotContain("[Error]", everything);
     }
 
-    [Fact]
-    public void WithoutADisplayTheExecutableSaysSoAndFailsInsteadOfCrashing()
+    public static TheoryData<string, Dictionary<string, string>, string> MissingDisplays => new()
     {
-        var outcome = DesktopApp.Run("", sTimeout, new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" }, "--demo", "--frames", "5");
-        Assert.Equal(1, outcome.ExitCode);
-        Assert.Contains("no display", outcome.StandardError);
+        { "none at all", new() { ["WAYLAND_DISPLAY"] = "" }, "no display" },
+        // GLFW itself fails here (this build speaks X11 only): the start-up guard must stop the process before raylib crashes.
+        { "Wayland only", new() { ["WAYLAND_DISPLAY"] = "wayland-7" }, "WAYLAND_DISPLAY=wayland-7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void WithoutAnXDisplayTheExecutableSaysSoInOneLineAndFailsInsteadOfCrashing(string what, Dictionary<string, string> environment, string named)
+    {
+        var outcome = DesktopApp.Run("", sTimeout, environment, "--demo", "--frames", "5");
+
+        Assert.True(outcome.ExitCode == 1, $"{what}: {outcome}");
+        var line = Assert.Single(outcome.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(named, line);
+        Assert.Equal("", outcome.StandardOutput);
+    }
+
+    [Fact]
+    public void ADisplayThatCannotBeReachedIsNamedInTheOneLine()
+    {
+        string dead = DeadDisplay();
+        var outcome = DesktopApp.Run(dead, sTimeout, "--demo", "--frames", "5");
+
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        var line = Assert.Single(outcome.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"display {dead}", line);
+    }
+
+    /// <summary>A display number no local server listens on.</summary>
+    static string DeadDisplay()
+    {
+        int number = 900;
+        while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
+        return $":{number}";
     }
 
     static Dictionary<(byte, byte, byte), int> ColourCounts(PngImage image, int x0, int y0, int width, int height)

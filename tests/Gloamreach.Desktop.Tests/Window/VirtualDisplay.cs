@@ -2,9 +2,15 @@ using System.Diagnostics;
 
 namespace Gloamreach.Desktop.Tests;
 
-/// <summary>The X display the window tests draw on: the session's own, or an Xvfb started for the test run.</summary>
+/// <summary>
+/// The X display the window tests draw on: an Xvfb of their own whenever Xvfb is installed, so no window opens on the
+/// developer's desktop; the session's own display only when <see cref="SessionVariable"/>=1 asks for it.
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    /// <summary>Set to 1 to run the window tests on the session's DISPLAY instead of a private Xvfb.</summary>
+    public const string SessionVariable = "GLOAMREACH_TEST_ON_DESKTOP";
+
     readonly Process? mServer;
 
     VirtualDisplay(string name, Process? server)
@@ -18,15 +24,27 @@ public sealed class VirtualDisplay : IDisposable
 
     public static bool IsRequired => Environment.GetEnvironmentVariable("GLOAMREACH_REQUIRE_DISPLAY") == "1";
 
-    static string? SessionDisplay => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+    static string? SessionDisplay =>
+        Environment.GetEnvironmentVariable(SessionVariable) == "1" && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
 
-    public static bool CanProvide => SessionDisplay != null || FindOnPath("Xvfb") != null;
+    public static bool HasXvfb => FindOnPath("Xvfb") != null;
 
-    public static VirtualDisplay Acquire()
+    public static bool CanProvide => SessionDisplay != null || HasXvfb;
+
+    /// <summary>Why no display can be had, for a skipped test.</summary>
+    public static string MissingReason =>
+        $"no display: Xvfb is not on PATH and {SessionVariable}=1 does not ask for the session's DISPLAY (install xvfb, or set GLOAMREACH_REQUIRE_DISPLAY=1 to make this a failure)";
+
+    public static VirtualDisplay Acquire() => SessionDisplay is { } session ? new VirtualDisplay(session, null) : StartXvfb(resets: false);
+
+    /// <summary>
+    /// A new Xvfb. Without <paramref name="resets"/> it runs with -noreset, so a client leaving as the last one does
+    /// not reset it under the next; with it, it behaves as a default X server does.
+    /// </summary>
+    public static VirtualDisplay StartXvfb(bool resets)
     {
-        if (SessionDisplay is { } session) return new VirtualDisplay(session, null);
         var xvfb = FindOnPath("Xvfb")
-            ?? throw new InvalidOperationException("GLOAMREACH_REQUIRE_DISPLAY=1 but there is no DISPLAY and no Xvfb on PATH");
+            ?? throw new InvalidOperationException("GLOAMREACH_REQUIRE_DISPLAY=1 but there is no Xvfb on PATH");
         // -displayfd makes the server pick a free display number and print it once it accepts clients.
         var start = new ProcessStartInfo(xvfb)
         {
@@ -35,6 +53,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (!resets) start.ArgumentList.Add("-noreset");
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
