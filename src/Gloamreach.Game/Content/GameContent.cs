@@ -57,6 +57,7 @@ public static class GameContent
         UIKit.RegisterLayout(UIGamePassPanel.Name, EndPanelLayouts.Pass);
         UIKit.RegisterLayout(UISetPanel.Name, EndPanelLayouts.Settings);
         UIKit.RegisterLayout(UITipsPanel.Name, EndPanelLayouts.Tips);
+        UIKit.RegisterLayout(UIPausePanel.Name, PauseLayout.Build);
     }
 
     static void MenuScene_Build() => new GameObject("GameStartController").AddComponent<GameStartController>();

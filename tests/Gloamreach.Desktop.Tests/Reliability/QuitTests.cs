@@ -30,6 +30,9 @@ public sealed class QuitTests : IDisposable
         Assert.True(UiQuery.IsReachable(quit));
         UiQuery.Tap(quit);
         Frames(world, 1);
+        Assert.False(world.QuitRequested); // quitting asks once
+        UiQuery.Tap(world.FindFirst<UIGameStartPanel>()!.QuitConfirm!.BtnYes!);
+        Frames(world, 1);
         Assert.True(world.QuitRequested);
 
         GameLauncher.Shutdown();

@@ -58,6 +58,25 @@ public class HudTests
         Assert.Equal(paused, Global.CurrentSeconds.Value);
     }
 
+    [Fact]
+    public void The_clock_stops_at_the_hero_s_fall_so_waiting_on_the_defeat_earns_no_survival_reward()
+    {
+        using var arena = Battle();
+        Global.CurrentSeconds.Value = 179f;
+        int coins = Global.Coin.Value;
+        Global.HP.Value = 1;
+        arena.SpawnEnemy(arena.Hero.Transform.Position2D);
+        Assert.True(arena.Host.StepUntil(() => UIKit.GetPanel<UIGameoverPanel>() != null, 30), "the hero did not fall");
+        float fell = Global.CurrentSeconds.Value;
+        Assert.InRange(fell, 179f, 179.5f);
+
+        arena.Step(120); // the battle goes on behind the panel, past the three minutes it would have reached
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(fell, Global.CurrentSeconds.Value);
+        Assert.Equal(coins, Global.Coin.Value);
+        Assert.False(Global.Interface.GetService<AchievementSystem>().Items[0].Unlocked);
+    }
+
     [Theory]
     [InlineData(59.9f, "时间：00:59")]
     [InlineData(61f, "时间：01:01")]
@@ -144,7 +163,7 @@ public class HudTests
     }
 
     [Fact]
-    public void The_speed_buttons_set_the_time_scale_and_the_settings_button_pauses_until_the_settings_close()
+    public void The_speed_buttons_set_the_time_scale_and_the_pause_button_pauses_until_play_resumes_at_speed_one()
     {
         using var arena = Battle();
         arena.Tap(Hud.Btn2x!);
@@ -158,12 +177,18 @@ public class HudTests
 
         arena.Tap(Hud.BtnSet!);
         Assert.Equal(0f, Time.TimeScale);
-        var settings = UIKit.GetPanel<UISetPanel>()!;
-        Assert.NotNull(settings);
+        var pause = UIKit.GetPanel<UIPausePanel>()!;
+        Assert.NotNull(pause);
         Assert.Equal(3, arena.Count("ButtonClick"));
 
+        arena.Tap(pause.BtnSettings!);
+        var settings = UIKit.GetPanel<UISetPanel>()!;
+        Assert.NotNull(settings);
         arena.Tap(settings.BtnBackToStart!);
         Assert.Null(UIKit.GetPanel<UISetPanel>());
+        Assert.Equal(0f, Time.TimeScale); // back on the pause screen
+        arena.Tap(pause.BtnResume!);
+        Assert.Null(UIKit.GetPanel<UIPausePanel>());
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -25,6 +25,33 @@ public class MiniBossTests
         return runs;
     }
 
+    /// <summary>Each weapon, live with the character from the start, as a scene that held it would have it.</summary>
+    public static TheoryData<string> Weapons => new() { "sword", "knife", "rotating swords", "axe", "ball" };
+
+    static void Arm(string weapon)
+    {
+        switch (weapon)
+        {
+            case "sword": Arena.Ability<SimpleSword>("SimpleSword", a => a.Sword = WeaponPrefabs.SwordSlash); break;
+            case "knife": Arena.Ability<SimpleKnife>("SimpleKnife", a => a.Knife = WeaponPrefabs.Knife); break;
+            case "rotating swords": Arena.Ability<RotateSword>("RotateSword", a => a.Sword = WeaponPrefabs.RotateSwordBlade); break;
+            case "axe": Arena.Ability<SimpleAxe>("SimpleAxe", a => a.Axe = WeaponPrefabs.Axe); break;
+            case "ball": Arena.Ability<BasketlBallAbility>("BasketlBallAbility", a => a.Ball = WeaponPrefabs.Ball); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void The_boss_takes_hits_from_every_weapon_through_its_enemy_interface(string weapon)
+    {
+        using var arena = Arena.Open(new ArenaOptions { Walls = true, Build = () => Arm(weapon) }).Settle();
+        Global.MaxHP.Value = Global.HP.Value = 1000;
+        var boss = SpawnBoss(arena, new Vector2(1.6f, 0));
+
+        Assert.True(arena.Host.StepUntil(() => boss.HP < 50f, 10 * 60), $"the {weapon} never hurt the boss");
+        Assert.Equal(EnemyMiniBOSS.States.Warning, boss.FSM.CurrentStateId);
+    }
+
     [Fact]
     public void A_close_boss_warns_for_180_frames_dashes_until_its_counter_reaches_60_and_waits_until_30()
     {

@@ -65,6 +65,22 @@ public class TreasureChestPanelTests
     }
 
     [Fact]
+    public void Only_the_chest_that_fuses_says_so_and_the_next_one_shows_its_own_title_again()
+    {
+        using var arena = Battle();
+        string title = Panel.Content!.Value;
+        Take("simple_sword", 7);
+        Take("simple_critical", 1);
+        OpenChest(arena);
+        Assert.StartsWith("恭喜合成获得", Panel.Content.Value);
+        arena.Tap(Panel.BtnGetAll!);
+
+        OpenChest(arena);
+
+        Assert.Equal(title, Panel.Content.Value);
+    }
+
+    [Fact]
     public void A_fused_sword_takes_the_effects_of_its_remaining_levels()
     {
         using var arena = Battle();
@@ -155,22 +171,24 @@ public class TreasureChestPanelTests
     }
 
     [Fact]
-    public void Choosing_one_line_takes_it_and_a_second_chest_signal_while_open_only_pauses()
+    public void Choosing_one_line_takes_it_and_a_second_chest_collected_meanwhile_opens_after_it()
     {
         using var arena = Battle();
         OpenChest(arena);
         var offered = HudTests.Offered(Panel);
         var visibleBefore = Upgrades.Items.Select(item => item.Visible.Value).ToList();
 
-        Time.TimeScale = 1;
         OpenChest(arena);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(visibleBefore, Upgrades.Items.Select(item => item.Visible.Value));
+        Assert.Equal(visibleBefore, Upgrades.Items.Select(item => item.Visible.Value)); // the second waits, unrolled
 
         var (button, item) = offered[1];
         arena.Tap(button);
         Assert.Equal(1, item.CurrentLevel.Value);
         Assert.Equal(1, arena.Count("AbilityLevelUp"));
+        Assert.True(Panel.GameObject.ActiveSelf); // the second chest's turn
+        Assert.Equal(0f, Time.TimeScale);
+        arena.Tap(HudTests.Offered(Panel)[0].button);
         Assert.False(Panel.GameObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }

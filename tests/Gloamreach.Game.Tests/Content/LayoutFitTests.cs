@@ -26,6 +26,9 @@ public class LayoutFitTests
         ["hud/level-up"] = (true, _ => { Global.Exp.Value = Global.ExpToNextLevel(); return Hud.ExpUpgradePanel!.GameObject; }),
         ["hud/chest"] = (true, _ => { UIGamePanel.OpenTreasurePanel.Trigger(); return Hud.TreasuerChestPanel!.GameObject; }),
         ["hud/achievement toast"] = (true, AnnounceLongestAchievement),
+        ["hud/pause"] = (true, _ => { FillBuild(); Hud.BtnSet!.Click(); return UIKit.GetPanel<UIPausePanel>()!.GameObject; }),
+        ["hud/pause/give up"] = (true, _ => { Hud.BtnSet!.Click(); UIKit.GetPanel<UIPausePanel>()!.BtnGiveUp!.Click(); return UIKit.GetPanel<UIPausePanel>()!.GiveUpConfirm!.GameObject; }),
+        ["start/quit"] = (false, _ => ShowSubPanel(Start.QuitConfirm!, () => { })),
         ["game over"] = (true, _ => UIKit.OpenPanel<UIGameoverPanel>()!.GameObject),
         ["pass"] = (true, _ => UIKit.OpenPanel<UIGamePassPanel>()!.GameObject),
     };
@@ -97,6 +100,7 @@ public class LayoutFitTests
                     Check($"{item.Key} level {item.CurrentLevel.Value + 1}", options[i].Description);
             // Every weapon is finished now with its partner taken, so each chest fuses one until none is left.
             var chest = Hud.TreasuerChestPanel!;
+            Hud.Flow.Choose(FlowWindow.LevelUp); // so each chest opens at once instead of waiting behind the level-up
             int fused = 0;
             for (; upgrades.Items.Any(upgrades.IsReadyToPair); fused++)
             {
@@ -104,7 +108,7 @@ public class LayoutFitTests
                 UIGamePanel.OpenTreasurePanel.Trigger();
                 game.Step();
                 Check("a fusion", chest.Content);
-                chest.GameObject.Hide();
+                Hud.Flow.Choose(FlowWindow.Chest);
             }
             Assert.True(fused > 0, "no weapon was ready to fuse");
             Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
@@ -118,6 +122,15 @@ public class LayoutFitTests
         (long)windowWidth * 9 >= (long)windowHeight * 16
             ? ((int)Math.Round(windowHeight * 16 / 9.0), windowHeight)
             : (windowWidth, (int)Math.Round(windowWidth * 9 / 16.0));
+
+    /// <summary>Every line taken, every weapon fused: the longest build the pause screen lists (no toast in the way).</summary>
+    static void FillBuild()
+    {
+        FinishEveryAchievement();
+        var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
+        foreach (var item in upgrades.Items) item.CurrentLevel.Value = item.MaxLevel;
+        foreach (var flag in upgrades.PairedProperties.Values) if (flag != null) flag.Value = true;
+    }
 
     static GameObject ShowSubPanel(Component subPanel, Action prepare)
     {

@@ -53,15 +53,18 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void Closing_the_settings_over_a_double_speed_battle_resumes_at_speed_one()
+    public void The_settings_over_a_double_speed_battle_lead_back_to_the_pause_screen_which_resumes_at_speed_one()
     {
         using var arena = Arena.Open(new ArenaOptions { Hud = true }).Settle();
         var hud = UIKit.GetPanel<UIGamePanel>()!;
         arena.Tap(hud.Btn2x!);
         arena.Tap(hud.BtnSet!);
+        arena.Tap(UIKit.GetPanel<UIPausePanel>()!.BtnSettings!);
         Assert.Equal(0f, Time.TimeScale);
         arena.Step(30);
         arena.Tap(UIKit.GetPanel<UISetPanel>()!.BtnBackToStart!);
+        Assert.Equal(0f, Time.TimeScale);
+        arena.Tap(UIKit.GetPanel<UIPausePanel>()!.BtnResume!);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

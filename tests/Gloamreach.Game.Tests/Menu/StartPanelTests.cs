@@ -66,10 +66,19 @@ public class StartPanelTests
     }
 
     [Fact]
-    public void The_quit_button_quits_at_once()
+    public void The_quit_button_asks_once_and_quits_only_on_yes()
     {
         using var menu = new Menu();
-        menu.Game.Tap(menu.Panel.BtnCloseGame!);
+        var question = menu.Panel.QuitConfirm!;
+        menu.Tap(menu.Panel.BtnCloseGame!);
+        Assert.True(question.GameObject.ActiveSelf);
+        Assert.False(menu.Game.World.QuitRequested);
+        menu.Tap(question.BtnNo!);
+        Assert.False(question.GameObject.ActiveSelf);
+        Assert.False(menu.Game.World.QuitRequested);
+
+        menu.Tap(menu.Panel.BtnCloseGame!);
+        menu.Tap(question.BtnYes!);
         Assert.True(menu.Game.World.QuitRequested);
     }
 }

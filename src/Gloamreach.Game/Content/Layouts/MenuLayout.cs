@@ -28,6 +28,7 @@ public static class MenuLayout
         panel.CoinUpGradePanel = SubPanelLayouts.CoinUpgrades(root);
         panel.AchivementPanel = SubPanelLayouts.Achievements(root);
         panel.ChapterPanel = SubPanelLayouts.Chapters(root);
+        panel.QuitConfirm = ConfirmLayout.Build(root, "QuitConfirm", "退出游戏？", "退出", "取消");
         return panel;
     }
 

@@ -27,4 +27,10 @@ public class HitHurtBox : GameplayObject
         var owner = box?.Owner;
         return owner != null && !owner.IsDestroyed && owner.CompareTag("Enemy") ? owner : null;
     }
+
+    /// <summary>
+    /// The enemy a weapon's hit reaches through a collider: the owner's <see cref="IEnemy"/>, so the mini boss takes
+    /// hits like an ordinary enemy.
+    /// </summary>
+    public static IEnemy? EnemyOf(Collider2D? collider) => EnemyOwnerOf(collider)?.GetComponent<IEnemy>();
 }

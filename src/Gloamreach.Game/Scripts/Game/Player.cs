@@ -74,6 +74,7 @@ public class Player : Component
         }
         AudioPlayer.PlaySound("Die");
         Objects.Destroy(GameObject);
+        RunFlowHost.For(GameObject.World).HeroFell();
         UIKit.OpenPanel<UIGameoverPanel>();
     }
 }

@@ -35,10 +35,16 @@ public class UIGamePanel : UIPanel
 
     UIGamePanelData mData = new();
     EnemyGenerator? mEnemyGenerator;
+    RunFlow mFlow = null!;
+
+    /// <summary>The run's flow this HUD shows and sends its buttons' requests to.</summary>
+    public RunFlow Flow => mFlow;
 
     protected override void OnInit(IUIData? uiData)
     {
         mData = uiData as UIGamePanelData ?? new UIGamePanelData();
+        mFlow = RunFlowHost.For(GameObject.World);
+        mFlow.StartBattle();
         EnemyGenerator.EnemyCount.RegisterWithInitValue(count => SetText(EnemyCountText, "敌人：" + count)).UnRegisterWhenGameObjectDestroyed(this);
         ClockText.Prepare();
         Global.CurrentSeconds.RegisterWithInitValue(UpdateClock).UnRegisterWhenGameObjectDestroyed(this);
@@ -49,35 +55,29 @@ public class UIGamePanel : UIPanel
         Global.Level.RegisterWithInitValue(level => SetText(LevelText, "等级：" + level)).UnRegisterWhenGameObjectDestroyed(this);
         ExpUpgradePanel?.GameObject.Hide();
         TreasuerChestPanel?.GameObject.Hide();
-        Global.Level.Register(_ => PauseForLevelUp()).UnRegisterWhenGameObjectDestroyed(this);
-        Global.Exp.RegisterWithInitValue(LevelUpRule).UnRegisterWhenGameObjectDestroyed(this);
+        mFlow.Opened.Register(OnWindowOpened).UnRegisterWhenGameObjectDestroyed(this);
+        mFlow.Closed.Register(OnWindowClosed).UnRegisterWhenGameObjectDestroyed(this);
+        Global.Level.Register(_ => OfferLevelUp()).UnRegisterWhenGameObjectDestroyed(this);
+        Global.Exp.RegisterWithInitValue(mFlow.TakeExperience).UnRegisterWhenGameObjectDestroyed(this);
         BindButtons();
         mEnemyGenerator = Objects.FindFirst<EnemyGenerator>();
         GlobalFrameEvent.Register(OnFrame).UnRegisterWhenGameObjectDestroyed(this);
         Global.Coin.RegisterWithInitValue(coin => SetText(CoinText, "金币：" + coin)).UnRegisterWhenGameObjectDestroyed(this);
         FlashScreen.Register(Flash).UnRegisterWhenGameObjectDestroyed(this);
-        OpenTreasurePanel.Register(() =>
-        {
-            TreasuerChestPanel?.GameObject.Show();
-            Time.TimeScale = 0;
-        }).UnRegisterWhenGameObjectDestroyed(this);
+        OpenTreasurePanel.Register(() => mFlow.OfferChest()).UnRegisterWhenGameObjectDestroyed(this);
     }
 
     void BindButtons()
     {
-        BtnSet?.OnClick.Register(() =>
-        {
-            Time.TimeScale = 0;
-            UIKit.OpenPanel<UISetPanel>();
-        });
+        BtnSet?.OnClick.Register(() => mFlow.OpenPause());
         Btn1x?.OnClick.Register(() =>
         {
-            Time.TimeScale = 1;
+            mFlow.SetSpeed(1);
             AudioPlayer.PlaySound("ButtonClick");
         });
         Btn2x?.OnClick.Register(() =>
         {
-            Time.TimeScale = 2;
+            mFlow.SetSpeed(2);
             AudioPlayer.PlaySound("ButtonClick");
         });
     }
@@ -89,35 +89,56 @@ public class UIGamePanel : UIPanel
         TimeText.Value = ClockText.For((int)MathF.Floor(seconds));
     }
 
-    void PauseForLevelUp()
+    /// <summary>Every change of level is announced; the flow decides when its window opens (levels of one gain share one).</summary>
+    void OfferLevelUp()
     {
-        Time.TimeScale = 0;
-        ExpUpgradePanel?.GameObject.Show();
         AudioPlayer.PlaySound("LevelUp");
-        ExpUpgradePanel?.CloseIfNothingOffered();
+        mFlow.OfferLevelUp();
     }
 
-    /// <summary>Experience at the threshold becomes a level; a big gain is consumed in nested steps.</summary>
-    static void LevelUpRule(int exp)
+    void OnWindowOpened(FlowWindow window)
     {
-        if (exp < Global.ExpToNextLevel()) return;
-        Global.Exp.Value = Global.Exp.Value - Global.ExpToNextLevel();
-        Global.Level.Value = Global.Level.Value + 1;
+        switch (window)
+        {
+            case FlowWindow.LevelUp:
+                // An offer rolled while another window was open belongs to that window; this level gets its own.
+                if (mFlow.OpenedAfterWaiting) Global.Interface.GetService<gloamreach.ExpUpgradeSystem>().Roll();
+                ExpUpgradePanel?.GameObject.Show();
+                ExpUpgradePanel?.CloseIfNothingOffered();
+                break;
+            case FlowWindow.Chest:
+                TreasuerChestPanel?.GameObject.Show();
+                break;
+            case FlowWindow.Pause:
+                UIKit.OpenPanel<UIPausePanel>();
+                break;
+            case FlowWindow.Settings:
+                UIKit.OpenPanel<UISetPanel>();
+                break;
+        }
+    }
+
+    void OnWindowClosed(FlowWindow window)
+    {
+        switch (window)
+        {
+            case FlowWindow.LevelUp: ExpUpgradePanel?.GameObject.Hide(); break;
+            case FlowWindow.Chest: TreasuerChestPanel?.GameObject.Hide(); break;
+            case FlowWindow.Pause: UIKit.ClosePanel<UIPausePanel>(); break;
+            case FlowWindow.Settings: UIKit.ClosePanel<UISetPanel>(); break;
+        }
     }
 
     void OnFrame()
     {
-        Global.CurrentSeconds.Value += Time.DeltaTime;
+        bool heroAlive = Player.Default != null;
+        mFlow.AdvanceClock(Time.DeltaTime, heroAlive);
         var generator = mEnemyGenerator;
         if (generator == null || generator.IsDestroyed) return;
-        if (!generator.LastWave || generator.CurrentWave != null || EnemyGenerator.EnemyCount.Value > 0) return;
-        // A fallen hero has lost, even once the way back to the menu has cleared the enemy count.
-        if (Player.Default == null) return;
-        Time.TimeScale = 0;
+        bool wavesOver = generator.LastWave && generator.CurrentWave == null;
+        if (!mFlow.TestVictory(wavesOver, EnemyGenerator.EnemyCount.Value, heroAlive)) return;
         CloseSelf();
         UIKit.OpenPanel<UIGamePassPanel>();
-        if (Global.CurrentChapterLevel.Value >= Global.UnlockChapterLevel.Value)
-            Global.UnlockChapterLevel.Value = Global.CurrentChapterLevel.Value + 1;
     }
 
     void Flash()
@@ -131,12 +152,12 @@ public class UIGamePanel : UIPanel
             .Start(this);
     }
 
-    protected override void OnClose() => Time.TimeScale = 1;
+    protected override void OnClose() => mFlow.EndBattle();
 
     protected override void Update()
     {
-        // Esc does what the settings button does, unless the settings are already open (their Esc closes them).
-        if (Input.GetKeyDown(Key.Escape) && UIKit.GetPanel<UISetPanel>() == null) BtnSet?.Click();
+        // Esc does what the pause button does; over a choice, where the button is covered, it pauses all the same.
+        if (Input.GetKeyDown(Key.Escape) && mFlow.Top is FlowWindow.None or FlowWindow.LevelUp or FlowWindow.Chest) mFlow.OpenPause();
     }
 
     static void SetText(Text? label, string value)

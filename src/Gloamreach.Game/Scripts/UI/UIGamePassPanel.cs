@@ -5,7 +5,7 @@ namespace Gloamreach;
 
 public class UIGamePassPanelData : IUIData { }
 
-/// <summary>Ends a won run with a fanfare and leads back to the menu.</summary>
+/// <summary>Ends a won run with a fanfare and leads back to the menu; the flow has set the battle behind it to speed 1.</summary>
 public class UIGamePassPanel : UIPanel
 {
     public new const string Name = "UIGamePassPanel";
@@ -17,7 +17,6 @@ public class UIGamePassPanel : UIPanel
     protected override void OnInit(IUIData? uiData)
     {
         mData = uiData as UIGamePassPanelData ?? new UIGamePassPanelData();
-        Time.TimeScale = 1;
         BtnBackToStart?.OnClick.Register(() =>
         {
             AudioPlayer.PlaySound("ButtonClick");

@@ -19,14 +19,17 @@ public class UIGameStartPanel : UIPanel
     public CoinUpGradePanel? CoinUpGradePanel;
     public AchivementPanel? AchivementPanel;
     public ChapterPanel? ChapterPanel;
+    public ConfirmPanel? QuitConfirm;
 
     UIGameStartPanelData mPrivateData = new();
 
     protected override void OnInit(IUIData? uiData)
     {
         mPrivateData = uiData as UIGameStartPanelData ?? new UIGameStartPanelData();
-        Time.TimeScale = 1;
-        BtnCloseGame?.OnClick.Register(Application.Quit);
+        RunFlowHost.For(GameObject.World).EnterMenu();
+        // Quitting asks once; the question's no leaves the menu as it was.
+        QuitConfirm?.Bind(Application.Quit, () => { });
+        BtnCloseGame?.OnClick.Register(() => QuitConfirm?.GameObject.Show());
         BtnSet?.OnClick.Register(() => UIKit.OpenPanel<UISetPanel>());
         BtnCoinUpGrade?.OnClick.Register(() =>
         {

@@ -33,10 +33,11 @@ public class UISetPanel : UIPanel
     protected override void OnInit(IUIData? uiData)
     {
         mData = uiData as UISetPanelData ?? new UISetPanelData();
+        // Over a battle the flow goes back to the pause screen; in the menu nothing was paused.
         BtnBackToStart?.OnClick.Register(() =>
         {
             CloseSelf();
-            Time.TimeScale = 1;
+            RunFlowHost.For(GameObject.World).SettingsClosed();
         });
         MusicSlider?.SetValueWithoutNotify(AudioPlayer.MusicVolume.Value);
         MusicToggle?.SetIsOnWithoutNotify(AudioPlayer.MusicOn.Value);

@@ -47,8 +47,7 @@ public class Ball : Component
 
     void OnHurtBoxEntered(Collider2D other)
     {
-        var owner = HitHurtBox.EnemyOwnerOf(other);
-        var enemy = owner?.GetComponent<IEnemy>();
+        var enemy = HitHurtBox.EnemyOf(other);
         if (enemy == null) return;
         float factor = Global.SuperBasketBall.Value ? GameRandom.Range(2, 4) : 1;
         DamageSystem.CalculateDamage(factor * Global.BasketBallDamage.Value, enemy);

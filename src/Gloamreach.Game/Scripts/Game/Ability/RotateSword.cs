@@ -59,7 +59,7 @@ public class RotateSword : Component
 
     static void OnSwordHit(GameObject sword, Collider2D other)
     {
-        var enemy = HitHurtBox.EnemyOwnerOf(other)?.GetComponent<Enemy>();
+        var enemy = HitHurtBox.EnemyOf(other);
         if (enemy == null) return;
         float factor = Global.SuperRotateSword.Value ? GameRandom.Range(2, 4) : 1;
         DamageSystem.CalculateDamage(factor * Global.RotateSwordDamage.Value, enemy);

@@ -43,7 +43,7 @@ public class SimpleAxe : Component
 
     static void OnAxeHit(Collider2D other)
     {
-        var enemy = HitHurtBox.EnemyOwnerOf(other)?.GetComponent<Enemy>();
+        var enemy = HitHurtBox.EnemyOf(other);
         if (enemy != null) DamageSystem.CalculateDamage(Global.SimpleAbilityDamage.Value, enemy);
     }
 }

@@ -14,7 +14,7 @@ public class SimpleKnife : Component
     public Prefab? Knife;
 
     readonly NearestEnemies mNearest = new();
-    readonly List<Enemy> mTargets = new();
+    readonly List<Component> mTargets = new();
 
     protected override void Update()
     {
@@ -42,7 +42,7 @@ public class SimpleKnife : Component
         mTargets.Clear();
     }
 
-    void Launch(Enemy target)
+    void Launch(Component target)
     {
         if (Knife == null) return;
         var knife = Objects.Instantiate(Knife, Transform.Position);
@@ -63,7 +63,7 @@ public class SimpleKnife : Component
 
     static void OnKnifeHit(GameObject knife, KnifeFlight flight, Collider2D other)
     {
-        var enemy = HitHurtBox.EnemyOwnerOf(other)?.GetComponent<Enemy>();
+        var enemy = HitHurtBox.EnemyOf(other);
         if (enemy == null) return;
         bool super = Global.SuperKnife.Value;
         float factor = super ? GameRandom.Range(2, 4) : 1;

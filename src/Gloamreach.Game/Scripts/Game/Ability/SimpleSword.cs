@@ -47,7 +47,7 @@ public class SimpleSword : Component
         slash.BindLifetime(collider.TriggerEntered.Register(other =>
         {
             if (slash.IsDestroyed) return;
-            var enemy = HitHurtBox.EnemyOwnerOf(other)?.GetComponent<Enemy>();
+            var enemy = HitHurtBox.EnemyOf(other);
             if (enemy != null) DamageSystem.CalculateDamage(damage, enemy);
         }));
         var t = slash.Transform;

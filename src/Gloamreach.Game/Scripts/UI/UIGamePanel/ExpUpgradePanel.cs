@@ -13,6 +13,9 @@ public class ExpUpgradePanel : Component
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
     SpriteAtlas? mIcons;
+    RunFlow mFlow = null!;
+
+    protected override void Awake() => mFlow = RunFlowHost.For(GameObject.World);
 
     protected override void Start()
     {
@@ -28,24 +31,27 @@ public class ExpUpgradePanel : Component
 
     void SetUp(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades)
     {
-        var view = UpgradeButtonView.SetUpOption(button, item, upgrades, mIcons, GameObject);
+        var view = UpgradeButtonView.SetUpOption(button, item, upgrades, mIcons, () => mFlow.Choose(FlowWindow.LevelUp));
         // Unlike the chest's options, the text follows the line's level while the window lives.
         item.CurrentLevel.RegisterWithInitValue(_ => view.ShowDescription(item)).UnRegisterWhenGameObjectDestroyed(this);
     }
 
     /// <summary>
-    /// When every line is finished the roll offers nothing, and a panel without options would keep the battle
-    /// paused for good; it closes at once instead and play goes on at speed 1.
+    /// When every line is finished the roll offers nothing, and a window without options would keep the battle
+    /// paused for good; the choice counts as made at once, and the flow goes on with whatever comes next.
     /// </summary>
     public void CloseIfNothingOffered()
     {
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
         foreach (var item in upgrades.Items) if (item.Visible.Value) return;
-        GameObject.Hide();
-        Time.TimeScale = 1;
+        mFlow.Choose(FlowWindow.LevelUp);
     }
 
     protected override void OnDestroy() => mLoader.Recycle();
 
-    protected override void Update() => OptionKeys.ClickPressedOption(UpgradeRoot);
+    protected override void Update()
+    {
+        // Only the window on top takes the option keys.
+        if (mFlow.Top == FlowWindow.LevelUp) OptionKeys.ClickPressedOption(UpgradeRoot);
+    }
 }

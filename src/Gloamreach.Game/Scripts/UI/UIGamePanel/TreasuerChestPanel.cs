@@ -5,8 +5,8 @@ using gloamreach;
 namespace Gloamreach;
 
 /// <summary>
-/// What a treasure chest gives: each showing rolls a fresh offer, then fuses one ready weapon into its super form,
-/// or else offers the rolled lines as buttons; get-all takes every offered line.
+/// What a treasure chest gives: each showing asks the flow for the chest's reward (a fresh offer, and perhaps one
+/// weapon fused into its super form) and offers the rolled lines as buttons; get-all takes every offered line.
 /// </summary>
 public class TreasuerChestPanel : Component
 {
@@ -18,38 +18,26 @@ public class TreasuerChestPanel : Component
     public Text? Content;
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
-    readonly List<ExpUpgradeItem> mCandidates = new();
+    readonly List<ExpUpgradeItem> mTaken = new();
     SpriteAtlas? mIcons;
+    RunFlow mFlow = null!;
+    string mLaidOutContent = "";
+
+    protected override void Awake()
+    {
+        mFlow = RunFlowHost.For(GameObject.World);
+        mLaidOutContent = Content?.Value ?? "";
+    }
 
     protected override void OnEnable()
     {
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
-        upgrades.Roll();
         mIcons ??= mLoader.LoadSync<SpriteAtlas>("icon");
-        var fused = PickFusion(upgrades);
-        if (fused != null)
-        {
-            Fuse(fused, upgrades);
-            // The buttons are made while the HUD is built, so even a first chest that fuses can be closed.
-            if (IsBtnChest) return;
-        }
+        var fused = mFlow.RewardChest(upgrades);
+        // Only the chest that fused says so; the next one shows its own title again.
+        if (Content != null) Content.Value = fused != null ? "恭喜合成获得\n<b>" + fused.PairedName + "</b>\n" + fused.PairedDescription : mLaidOutContent;
+        // The buttons are made while the HUD is built, so even a first chest that fuses can be closed.
         if (!IsBtnChest) CreateButtons(upgrades);
-    }
-
-    ExpUpgradeItem? PickFusion(ExpUpgradeSystem upgrades)
-    {
-        mCandidates.Clear();
-        foreach (var item in upgrades.Items)
-            if (upgrades.IsReadyToPair(item)) mCandidates.Add(item);
-        return mCandidates.Count == 0 ? null : mCandidates[GameRandom.Range(0, mCandidates.Count)];
-    }
-
-    void Fuse(ExpUpgradeItem item, ExpUpgradeSystem upgrades)
-    {
-        if (Content != null) Content.Value = "恭喜合成获得\n<b>" + item.PairedName + "</b>\n" + item.PairedDescription;
-        upgrades.Pair(item);
-        // The roll came first and may have offered this line; finished now, taking it again would pass its top level.
-        item.Visible.Value = false;
     }
 
     void CreateButtons(ExpUpgradeSystem upgrades)
@@ -58,24 +46,30 @@ public class TreasuerChestPanel : Component
         foreach (var item in upgrades.Items)
         {
             var button = Objects.Instantiate(BtnTreasuerChestItemTemplate, UpgradeRoot.Transform);
-            SetUp(button, item, upgrades);
+            UpgradeButtonView.SetUpOption(button, item, upgrades, mIcons, () => mFlow.Choose(FlowWindow.Chest));
         }
+        BtnGetAll?.OnClick.Register(() => GetAll(upgrades));
         IsBtnChest = true;
     }
 
-    void SetUp(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades)
+    /// <summary>Every offered line gains one level, in catalogue order; the offer is read first, then the choice is made once.</summary>
+    void GetAll(ExpUpgradeSystem upgrades)
     {
-        UpgradeButtonView.SetUpOption(button, item, upgrades, mIcons, GameObject);
-        BtnGetAll?.OnClick.Register(() =>
+        mTaken.Clear();
+        foreach (var item in upgrades.Items)
         {
             AudioPlayer.PlaySound("ButtonClick");
-            GameObject.Hide();
-            if (item.Visible.Value) item.Upgrade();
-            Time.TimeScale = 1;
-        });
+            if (item.Visible.Value && !item.UpgradeFinish) mTaken.Add(item);
+        }
+        foreach (var item in mTaken) item.Upgrade();
+        mTaken.Clear();
+        mFlow.Choose(FlowWindow.Chest);
     }
 
     protected override void OnDestroy() => mLoader.Recycle();
 
-    protected override void Update() => OptionKeys.ClickPressedOption(UpgradeRoot);
+    protected override void Update()
+    {
+        if (mFlow.Top == FlowWindow.Chest) OptionKeys.ClickPressedOption(UpgradeRoot);
+    }
 }

@@ -29,20 +29,20 @@ public sealed class UpgradeButtonView
     public Image? PairedHintIcon { get; }
 
     /// <summary>
-    /// Sets up an option of a choice window: the line's icon; a click takes its next level, resumes the battle at
-    /// speed 1 and hides the window; the button shows exactly while the line is offered, with its next level's
-    /// text and the pairing hint.
+    /// Sets up an option of a choice window: the line's icon; a click takes its next level and tells the flow the
+    /// choice is made (which closes the window); the button shows exactly while the line is offered, with its next
+    /// level's text and the pairing hint.
     /// </summary>
-    public static UpgradeButtonView SetUpOption(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons, GameObject window)
+    public static UpgradeButtonView SetUpOption(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons, Action chosen)
     {
         var view = new UpgradeButtonView(button);
         if (view.Icon != null) view.Icon.Sprite = icons?.GetSprite(item.IconName);
         view.Button?.OnClick.Register(() =>
         {
-            item.Upgrade();
+            // An offer from an older roll may name a line that has since been finished; it is not taken past its top.
+            if (!item.UpgradeFinish) item.Upgrade();
             AudioPlayer.PlaySound("AbilityLevelUp");
-            Time.TimeScale = 1;
-            window.Hide();
+            chosen();
         });
         item.Visible.RegisterWithInitValue(visible =>
         {

@@ -35,7 +35,6 @@ public class ChapterPanel : Component
         {
             AudioPlayer.PlaySound("ButtonClick");
             GameObject.Hide();
-            Time.TimeScale = 1;
         });
     }
 

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>A question over everything below it: a dimmed screen, the message, and the two answers side by side.</summary>
+public static class ConfirmLayout
+{
+    public static ConfirmPanel Build(RectTransform parent, string name, string message, string yes, string no)
+    {
+        var root = Ui.Screen(parent.Transform, name);
+        var confirm = root.GameObject.AddComponent<ConfirmPanel>();
+        var window = Ui.Modal(root, new Vector2(1000, 520), "");
+        confirm.Message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(900, 220)), message, 44f);
+        confirm.BtnYes = Answer(window, "BtnYes", yes, -210f);
+        confirm.BtnNo = Answer(window, "BtnNo", no, 210f);
+        root.GameObject.SetActive(false);
+        return confirm;
+    }
+
+    static Button Answer(RectTransform window, string name, string caption, float x)
+    {
+        var rect = Ui.Box(window.Transform, name, Ui.BottomCentre, Ui.BottomCentre, new Vector2(x, 50), new Vector2(360, 100));
+        return Ui.Button(rect, caption, 44f);
+    }
+}

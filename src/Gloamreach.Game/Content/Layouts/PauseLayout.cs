@@ -1,0 +1,54 @@
+using System.Numerics;
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>The pause screen: the word, the build in two columns, the three ways on, and the give-up question over it.</summary>
+public static class PauseLayout
+{
+    static readonly Vector2 RowSize = new(560, 96);
+
+    public static UIPanel Build(Transform parent)
+    {
+        var root = Ui.Screen(parent);
+        var panel = root.GameObject.AddComponent<UIPausePanel>();
+        var window = Ui.Modal(root, new Vector2(1340, 880), "暂停");
+
+        var build = Ui.Box(window.Transform, "BuildRoot", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -130), new Vector2(1160, 4 * RowSize.Y + 3 * 12));
+        var grid = build.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = RowSize;
+        grid.Spacing = new Vector2(40, 12);
+        panel.BuildRoot = build;
+        panel.BuildItemTemplate = BuildRow;
+        panel.EmptyBuildText = Ui.Label(Ui.Box(window.Transform, "EmptyBuild", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -200), new Vector2(1000, 80)), "还没有获得技能", 40f);
+
+        var buttons = Ui.Box(window.Transform, "Buttons", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(1200, 100));
+        Ui.HorizontalList(buttons, 40f).ChildAlignment = TextAnchor.MiddleCenter;
+        panel.BtnResume = RowButton(buttons, "BtnResume", "继续游戏");
+        panel.BtnSettings = RowButton(buttons, "BtnSettings", "设置");
+        panel.BtnGiveUp = RowButton(buttons, "BtnGiveUp", "放弃本局");
+
+        panel.GiveUpConfirm = ConfirmLayout.Build(root, "GiveUpConfirm", "放弃本局？\n本局获得的金币会保留", "放弃", "继续游戏");
+        return panel;
+    }
+
+    static Button RowButton(RectTransform row, string name, string caption)
+    {
+        var rect = Ui.Element(row.Transform, name);
+        rect.SetSize(360, 100);
+        return Ui.Button(rect, caption, 44f);
+    }
+
+    /// <summary>One line of the build: its icon (the super form's once fused) and its name, level and super form.</summary>
+    static readonly Prefab BuildRow = new("BuildItem", () =>
+    {
+        var rect = new GameObject("BuildItem").AddComponent<RectTransform>();
+        rect.SetSize(RowSize.X, RowSize.Y);
+        Ui.Frame(rect, "panel_dark");
+        Ui.Icon(Ui.Box(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72)), null);
+        var text = Ui.Label(Ui.Box(rect.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(446, 88)), "", 28f, TextAnchor.MiddleLeft);
+        text.Bold = false;
+        return rect.GameObject;
+    });
+}

@@ -1,0 +1,93 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+using gloamreach;
+
+namespace Gloamreach;
+
+public class UIPausePanelData : IUIData { }
+
+/// <summary>
+/// The battle stands still: the word for it, the build so far (each line taken, its level, a weapon's super form),
+/// and the ways on: resume, the settings, or give up the run after one question.
+/// </summary>
+public class UIPausePanel : UIPanel
+{
+    public new const string Name = "UIPausePanel";
+
+    public Button? BtnResume;
+    public Button? BtnSettings;
+    public Button? BtnGiveUp;
+    public RectTransform? BuildRoot;
+    public Prefab? BuildItemTemplate;
+    public Text? EmptyBuildText;
+    public ConfirmPanel? GiveUpConfirm;
+
+    readonly ResLoader mLoader = ResourceLoader.Allocate();
+    UIPausePanelData mData = new();
+    RunFlow mFlow = null!;
+
+    protected override void OnInit(IUIData? uiData)
+    {
+        mData = uiData as UIPausePanelData ?? new UIPausePanelData();
+        mFlow = RunFlowHost.For(GameObject.World);
+        BtnResume?.OnClick.Register(() => mFlow.Resume());
+        BtnSettings?.OnClick.Register(() => mFlow.OpenSettings());
+        BtnGiveUp?.OnClick.Register(() =>
+        {
+            AudioPlayer.PlaySound("ButtonClick");
+            mFlow.AskGiveUp();
+        });
+        GiveUpConfirm?.GameObject.Hide();
+        GiveUpConfirm?.Bind(GiveUp, () => mFlow.CancelGiveUp());
+        mFlow.Opened.Register(window => { if (window == FlowWindow.GiveUp) GiveUpConfirm?.GameObject.Show(); }).UnRegisterWhenGameObjectDestroyed(this);
+        mFlow.Closed.Register(window => { if (window == FlowWindow.GiveUp) GiveUpConfirm?.GameObject.Hide(); }).UnRegisterWhenGameObjectDestroyed(this);
+        ShowBuild();
+    }
+
+    /// <summary>The run ends as a defeat does: its values reset, the coins it earned kept, and the menu comes back.</summary>
+    void GiveUp()
+    {
+        if (!mFlow.GiveUp()) return;
+        Global.ResetData();
+        CloseSelf();
+        Scenes.Load(GameContent.MenuScene);
+    }
+
+    void ShowBuild()
+    {
+        if (BuildRoot == null || BuildItemTemplate == null) return;
+        var icons = mLoader.LoadSync<SpriteAtlas>("icon");
+        var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
+        int shown = 0;
+        foreach (var item in upgrades.Items)
+        {
+            if (item.CurrentLevel.Value <= 0) continue;
+            var row = Objects.Instantiate(BuildItemTemplate, BuildRoot.Transform);
+            FillRow(row, item, upgrades, icons);
+            row.Show();
+            shown++;
+        }
+        if (EmptyBuildText != null) EmptyBuildText.GameObject.SetActive(shown == 0);
+    }
+
+    static void FillRow(GameObject row, ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons)
+    {
+        bool super = upgrades.PairedProperties.TryGetValue(item.Key, out var flag) && flag is { Value: true };
+        var icon = row.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        if (icon != null) icon.Sprite = icons?.GetSprite(super ? item.PairedIconName : item.IconName);
+        var label = row.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        if (label != null)
+            label.Value = "<b>" + item.Name + "</b>  等级 " + item.CurrentLevel.Value + "/" + item.MaxLevel
+                + (super ? "\n<color=#ffd040>" + item.PairedName + "</color>" : "");
+    }
+
+    protected override void OnClose() => mLoader.Recycle();
+
+    protected override void Update()
+    {
+        // Esc leaves the pause screen as its resume button does; the question over it takes Esc for itself.
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (mFlow.Top == FlowWindow.Pause) mFlow.Resume();
+        else if (mFlow.Top == FlowWindow.GiveUp) GiveUpConfirm?.BtnNo?.Click();
+    }
+}
