@@ -7,17 +7,6 @@ namespace Gloamreach.Desktop.Tests;
 public class AxisMappingTests
 {
     [Theory]
-    [InlineData(false, false, false, false, 0, 0)]
-    [InlineData(true, false, false, false, -1, 0)]
-    [InlineData(false, true, true, false, 1, 1)]
-    [InlineData(false, false, false, true, 0, -1)]
-    [InlineData(true, true, true, true, 0, 0)] // opposite keys cancel
-    public void KeysGiveWholeStepsWithYUp(bool left, bool right, bool up, bool down, float x, float y)
-    {
-        Assert.Equal(new Vector2(x, y), AxisMapping.FromKeys(left, right, up, down));
-    }
-
-    [Theory]
     [InlineData(0.1f, 0.1f, 0f, 0f)] // inside the dead zone
     [InlineData(0.15f, -0.12f, 0f, 0f)] // each axis small, the length too
     [InlineData(1f, 0f, 1f, 0f)]
@@ -40,16 +29,20 @@ public class AxisMappingTests
     }
 
     [Fact]
-    public void KeysOverrideTheStickOnlyOnTheAxisTheyPress()
+    public void EveryGameKeyHasOneWindowKeyAndTheKeyQueueReadsBackToIt()
     {
-        Assert.Equal(new Vector2(-1, 0.4f), AxisMapping.Combine(new Vector2(-1, 0), new Vector2(0.7f, 0.4f)));
-        Assert.Equal(new Vector2(0.7f, 0.4f), AxisMapping.Combine(Vector2.Zero, new Vector2(0.7f, 0.4f)));
+        var keys = DesktopKeys.Table.Select(k => k.Key).ToList();
+        Assert.Equal(Enum.GetValues<Key>().Where(k => k != Key.None).OrderBy(k => k), keys.OrderBy(k => k));
+        Assert.Equal(keys.Count, DesktopKeys.Table.Select(k => k.Raylib).Distinct().Count());
+        Assert.All(DesktopKeys.Table, k => Assert.Equal(k.Key, DesktopKeys.FromRaylib(k.Raylib)));
+        Assert.Equal(Key.Enter, DesktopKeys.FromRaylib(Raylib_cs.KeyboardKey.KpEnter));
+        Assert.Equal(Key.None, DesktopKeys.FromRaylib(Raylib_cs.KeyboardKey.PrintScreen));
     }
 
     [Fact]
-    public void EveryGameKeyIsBoundExactlyOnce()
+    public void EveryPadButtonHasOneWindowButton()
     {
-        var bound = KeyBindings.Keys.Select(k => k.Key).ToList();
-        Assert.Equal(Enum.GetValues<Key>().OrderBy(k => k), bound.OrderBy(k => k));
+        Assert.Equal(Enum.GetValues<PadButton>().Where(b => b != PadButton.None), DesktopPad.Table.Select(b => b.Button).OrderBy(b => b));
+        Assert.Equal(DesktopPad.Table.Length, DesktopPad.Table.Select(b => b.Raylib).Distinct().Count());
     }
 }

@@ -91,13 +91,12 @@ public sealed class DesktopHost : IDisposable
     void RunFrame(World world)
     {
         double frameStart = mClock.Elapsed.TotalSeconds;
-        if (WindowModes.ToggleRequested()) WindowModes.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) mOverlay.Visible = !mOverlay.Visible;
         ApplyFrameRate(world.Time.TargetFrameRate);
         UpdateViewport(world);
         mInput.Read(world.Input, Viewport);
         BeforeStep?.Invoke(world);
         world.Step(mOptions.FixedDeltaTime ?? Raylib.GetFrameTime());
+        ApplyWindowActions(world.Input.Actions);
         mAudio.Update();
         double updateEnd = mClock.Elapsed.TotalSeconds;
 
@@ -114,6 +113,13 @@ public sealed class DesktopHost : IDisposable
         FramesDrawn++;
         mStats.Add(mClock.Elapsed.TotalSeconds - frameStart, updateEnd - frameStart, drawEnd - updateEnd);
         AfterFrame?.Invoke(world);
+    }
+
+    /// <summary>The two actions that belong to the window: full screen (also Alt+Enter) and the frame statistics.</summary>
+    void ApplyWindowActions(InputActions actions)
+    {
+        if (actions.WasPressed(InputAction.Fullscreen) || WindowModes.AltEnterPressed()) WindowModes.ToggleFullscreen();
+        if (actions.WasPressed(InputAction.StatsOverlay)) mOverlay.Visible = !mOverlay.Visible;
     }
 
     void Draw(World world)

@@ -2,12 +2,14 @@ using Raylib_cs;
 
 namespace Gloamreach.Desktop;
 
-/// <summary>F11 and Alt+Enter switch between the window and borderless full screen (which keeps alt-tab painless).</summary>
+/// <summary>
+/// The full-screen action (F11 by default) and Alt+Enter switch between the window and borderless full screen
+/// (which keeps alt-tab painless).
+/// </summary>
 public static class WindowModes
 {
-    public static bool ToggleRequested()
+    public static bool AltEnterPressed()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
     }

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Gloamreach.Desktop;
 
-/// <summary>Reads keyboard, mouse, touches and the first gamepad from the window into the world's input, once per frame.</summary>
+/// <summary>
+/// Reads keyboard (held keys and the key queue), mouse, touches and the first gamepad from the window into the
+/// world's input, once per frame; the world turns them into actions.
+/// </summary>
 public sealed class DesktopInput
 {
     const int MaxGamepads = 4;
@@ -16,7 +19,7 @@ public sealed class DesktopInput
     public void Read(InputState input, Viewport viewport)
     {
         ReadKeys(input);
-        ReadAxes(input);
+        ReadPad(input);
         ReadMouse(input, viewport);
         ReadTouches(input, viewport);
         float wheel = Raylib.GetMouseWheelMove();
@@ -25,30 +28,41 @@ public sealed class DesktopInput
 
     static void ReadKeys(InputState input)
     {
-        var keys = KeyBindings.Keys;
+        // Alt+Enter belongs to the window (fullscreen), not to whatever the game does with Enter.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        for (int i = 0; i < keys.Length; i++)
+        var table = DesktopKeys.Table;
+        for (int i = 0; i < table.Length; i++)
         {
-            var (key, primary, secondary) = keys[i];
-            bool held = Raylib.IsKeyDown(primary) || (secondary != KeyboardKey.Null && Raylib.IsKeyDown(secondary));
-            // Alt+Enter belongs to the window (fullscreen), not to whatever the game does with Enter.
-            if (key == Key.Enter && alt) held = false;
-            input.SetKey(key, held);
+            var (key, raylib) = table[i];
+            bool held = Raylib.IsKeyDown(raylib) || (key == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            input.SetKey(key, held && !(key == Key.Enter && alt));
+        }
+        // The queue keeps every press since the last frame, also one released before this frame looked.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = DesktopKeys.FromRaylib((KeyboardKey)code);
+            if (key == Key.Enter && alt) continue;
+            input.TapKey(key);
         }
     }
 
-    static void ReadAxes(InputState input)
+    /// <summary>The first gamepad there is: its buttons and its left stick (with the dead zone); none leaves all at rest.</summary>
+    static void ReadPad(InputState input)
     {
-        var keys = AxisMapping.FromKeys(AnyDown(KeyBindings.Left), AnyDown(KeyBindings.Right), AnyDown(KeyBindings.Up), AnyDown(KeyBindings.Down));
-        var stick = Vector2.Zero;
-        for (int pad = 0; pad < MaxGamepads; pad++)
+        int pad = -1;
+        for (int i = 0; i < MaxGamepads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        var table = DesktopPad.Table;
+        for (int i = 0; i < table.Length; i++)
         {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
-            stick = AxisMapping.FromStick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-            break;
+            var (button, raylib) = table[i];
+            input.SetPadButton(button, pad >= 0 && Raylib.IsGamepadButtonDown(pad, raylib));
+            if (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, raylib)) input.TapPadButton(button);
         }
-        var axes = AxisMapping.Combine(keys, stick);
-        input.SetAxes(axes.X, axes.Y);
+        var stick = pad >= 0
+            ? AxisMapping.FromStick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        input.SetAxes(stick.X, stick.Y);
     }
 
     void ReadMouse(InputState input, Viewport viewport)
@@ -76,9 +90,4 @@ public sealed class DesktopInput
         mTouches.Feed(mTouchBuffer.AsSpan(0, count), viewport, input);
     }
 
-    static bool AnyDown(KeyboardKey[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++) if (Raylib.IsKeyDown(keys[i])) return true;
-        return false;
-    }
 }

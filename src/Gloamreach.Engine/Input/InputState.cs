@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Gloamreach.Engine;
 
-public enum Key { Escape, F11, Enter, Alpha1, Alpha2, Alpha3, Alpha4, F3, Space, LeftAlt, RightAlt }
-
 public enum PointerEventKind { Down, Move, Up }
 
 /// <summary>One pointer event as the host saw it: id −1, −2, −3 for the mouse buttons, 0 and up for touches; position in screen pixels, origin top-left.</summary>
@@ -11,21 +9,38 @@ public readonly record struct PointerEvent(int PointerId, PointerEventKind Kind,
 
 /// <summary>
 /// What the host reports of the player's devices. The host writes into the pending side at any time;
-/// the first step of a frame makes it current.
+/// the first step of a frame makes it current and works out the frame's <see cref="Actions"/>.
 /// </summary>
 public sealed class InputState
 {
-    readonly bool[] mHeld = new bool[Enum.GetValues<Key>().Length];
-    readonly bool[] mPendingHeld = new bool[Enum.GetValues<Key>().Length];
-    readonly bool[] mPressed = new bool[Enum.GetValues<Key>().Length];
-    readonly bool[] mPendingPressed = new bool[Enum.GetValues<Key>().Length];
+    static readonly int sKeyCount = Enum.GetValues<Key>().Length;
+    static readonly int sPadCount = Enum.GetValues<PadButton>().Length;
+
+    readonly bool[] mHeld = new bool[sKeyCount];
+    readonly bool[] mPendingHeld = new bool[sKeyCount];
+    readonly bool[] mPressed = new bool[sKeyCount];
+    readonly bool[] mPendingPressed = new bool[sKeyCount];
+    readonly List<Key> mKeysPressed = new();
+    readonly List<Key> mPendingKeysPressed = new();
+    readonly bool[] mPadHeld = new bool[sPadCount];
+    readonly bool[] mPendingPadHeld = new bool[sPadCount];
+    readonly bool[] mPadPressed = new bool[sPadCount];
+    readonly bool[] mPendingPadPressed = new bool[sPadCount];
     readonly List<PointerEvent> mPointerEvents = new();
     readonly List<PointerEvent> mPendingPointerEvents = new();
-    float mPendingHorizontal, mPendingVertical;
+    Vector2 mPendingStick;
     float mPendingScroll;
 
-    public float Horizontal { get; private set; }
-    public float Vertical { get; private set; }
+    /// <summary>What the devices mean this frame.</summary>
+    public InputActions Actions { get; } = new();
+
+    /// <summary>The gamepad's left stick, each axis in −1…1, y up (the host applies the dead zone).</summary>
+    public Vector2 Stick { get; private set; }
+
+    /// <summary>Where the player steers this frame, as the raw axes report it (keys and D-pad, else the stick).</summary>
+    public float Horizontal => Actions.Move.X;
+    public float Vertical => Actions.Move.Y;
+
     public Vector2 PointerPosition { get; private set; }
     Vector2 mPendingPointerPosition;
 
@@ -35,21 +50,43 @@ public sealed class InputState
     /// <summary>Pointer events of this frame, in the order they happened.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => mPointerEvents;
 
+    /// <summary>Keys that went down since the last frame, in the order they did (also those already released).</summary>
+    public IReadOnlyList<Key> KeysPressed => mKeysPressed;
+
+    public bool AnyPadButtonPressed { get; private set; }
+
     // Host side.
-    public void SetAxes(float horizontal, float vertical)
-    {
-        mPendingHorizontal = Math.Clamp(float.IsFinite(horizontal) ? horizontal : 0f, -1f, 1f);
-        mPendingVertical = Math.Clamp(float.IsFinite(vertical) ? vertical : 0f, -1f, 1f);
-    }
+
+    /// <summary>The gamepad's left stick (a test or a bot leans it too).</summary>
+    public void SetAxes(float horizontal, float vertical) =>
+        mPendingStick = new Vector2(
+            Math.Clamp(float.IsFinite(horizontal) ? horizontal : 0f, -1f, 1f),
+            Math.Clamp(float.IsFinite(vertical) ? vertical : 0f, -1f, 1f));
 
     public void SetKey(Key key, bool held)
     {
-        if (held && !mPendingHeld[(int)key]) mPendingPressed[(int)key] = true;
+        if (key == Key.None) return;
+        if (held && !mPendingHeld[(int)key]) NotePress(key);
         mPendingHeld[(int)key] = held;
     }
 
-    /// <summary>A press and release within one frame, as a test or a bot clicks a key.</summary>
-    public void TapKey(Key key) => mPendingPressed[(int)key] = true;
+    /// <summary>A press (and release) between two frames: the host's key queue reports these, as does a test or a bot tapping a key.</summary>
+    public void TapKey(Key key)
+    {
+        if (key != Key.None) NotePress(key);
+    }
+
+    public void SetPadButton(PadButton button, bool held)
+    {
+        if (button == PadButton.None) return;
+        if (held && !mPendingPadHeld[(int)button]) mPendingPadPressed[(int)button] = true;
+        mPendingPadHeld[(int)button] = held;
+    }
+
+    public void TapPadButton(PadButton button)
+    {
+        if (button != PadButton.None) mPendingPadPressed[(int)button] = true;
+    }
 
     public void AddPointerEvent(PointerEvent e)
     {
@@ -68,6 +105,8 @@ public sealed class InputState
     // Game side.
     public bool GetKey(Key key) => mHeld[(int)key];
     public bool GetKeyDown(Key key) => mPressed[(int)key];
+    public bool GetPadButton(PadButton button) => mPadHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => mPadPressed[(int)button];
 
     public float GetAxisRaw(string axis) => axis switch
     {
@@ -76,19 +115,33 @@ public sealed class InputState
         _ => 0f,
     };
 
+    void NotePress(Key key)
+    {
+        if (mPendingPressed[(int)key]) return;
+        mPendingPressed[(int)key] = true;
+        mPendingKeysPressed.Add(key);
+    }
+
     internal void BeginFrame()
     {
-        Horizontal = mPendingHorizontal;
-        Vertical = mPendingVertical;
+        Stick = mPendingStick;
         PointerPosition = mPendingPointerPosition;
         ScrollDelta = mPendingScroll;
         mPendingScroll = 0f;
         Array.Copy(mPendingHeld, mHeld, mHeld.Length);
         Array.Copy(mPendingPressed, mPressed, mPressed.Length);
         Array.Clear(mPendingPressed);
+        mKeysPressed.Clear();
+        mKeysPressed.AddRange(mPendingKeysPressed);
+        mPendingKeysPressed.Clear();
+        Array.Copy(mPendingPadHeld, mPadHeld, mPadHeld.Length);
+        Array.Copy(mPendingPadPressed, mPadPressed, mPadPressed.Length);
+        Array.Clear(mPendingPadPressed);
+        AnyPadButtonPressed = Array.IndexOf(mPadPressed, true) >= 0;
         mPointerEvents.Clear();
         mPointerEvents.AddRange(mPendingPointerEvents);
         mPendingPointerEvents.Clear();
+        Actions.Update(this);
     }
 }
 
@@ -98,4 +151,5 @@ public static class Input
     public static float GetAxisRaw(string axis) => World.Current.Input.GetAxisRaw(axis);
     public static bool GetKey(Key key) => World.Current.Input.GetKey(key);
     public static bool GetKeyDown(Key key) => World.Current.Input.GetKeyDown(key);
+    public static InputActions Actions => World.Current.Input.Actions;
 }

@@ -21,6 +21,7 @@ public class LayoutFitTests
         ["start/achievements"] = (false, _ => ShowSubPanel(Start.AchivementPanel!, FinishEveryAchievement)),
         ["start/chapters"] = (false, _ => ShowSubPanel(Start.ChapterPanel!, () => Global.UnlockChapterLevel.Value = 2)),
         ["settings"] = (false, _ => UIKit.OpenPanel<UISetPanel>()!.GameObject),
+        ["settings/keys"] = (false, _ => ShowSubPanel(UIKit.OpenPanel<UISetPanel>()!.KeyBindingPanel!, () => { })),
         ["tips"] = (false, _ => UIKit.OpenPanel<UITipsPanel>()!.GameObject),
         ["hud"] = (true, FillHud),
         ["hud/level-up"] = (true, _ => { Global.Exp.Value = Global.ExpToNextLevel(); return Hud.ExpUpgradePanel!.GameObject; }),

@@ -35,9 +35,9 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UISetPanel>();
-        var window = Ui.Modal(root, new Vector2(900, 600), "设置");
+        var window = Ui.Modal(root, new Vector2(900, 720), "设置");
 
-        var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 80), new Vector2(700, 90));
+        var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 150), new Vector2(700, 90));
         Ui.Label(Ui.Box(toggleRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(480, 90)), "音乐和音效", 40f, TextAnchor.MiddleLeft);
         var toggleRect = Ui.Box(toggleRow.Transform, "MusicToggle", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(120, 72));
         var background = Ui.Icon(toggleRect, GameArt.UiSprite("toggle_off"));
@@ -48,12 +48,16 @@ public static class EndPanelLayouts
         toggle.Graphic = check;
         panel.MusicToggle = toggle;
 
-        var sliderRow = Ui.Box(window.Transform, "MusicSliderRow", Ui.Centre, Ui.Centre, new Vector2(0, -40), new Vector2(700, 90));
+        var sliderRow = Ui.Box(window.Transform, "MusicSliderRow", Ui.Centre, Ui.Centre, new Vector2(0, 40), new Vector2(700, 90));
         Ui.Label(Ui.Box(sliderRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 90)), "音量", 40f, TextAnchor.MiddleLeft);
         panel.MusicSlider = BuildSlider(Ui.Box(sliderRow.Transform, "MusicSlider", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(460, 56)));
 
+        var keys = Ui.Box(window.Transform, "BtnKeys", Ui.Centre, Ui.Centre, new Vector2(0, -90), new Vector2(420, 96));
+        panel.BtnKeys = Ui.Button(keys, "按键设置", 44f);
+
         var close = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
         panel.BtnBackToStart = Ui.Button(close, "关闭", 44f);
+        panel.KeyBindingPanel = KeyBindingLayout.Build(root);
         return panel;
     }
 

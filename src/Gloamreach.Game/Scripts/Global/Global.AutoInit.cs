@@ -30,6 +30,8 @@ public partial class Global
         CoinPercent.Value = StoredValueReader.ReadRate(CoinPercentKey, 0.1f);
         UnlockChapterLevel.Value = StoredValueReader.ReadInt(UnlockChapterLevelKey, 1, 1, MaxStoredChapterLevel);
         CurrentChapterLevel.Value = StoredValueReader.ReadInt(CurrentChapterLevelKey, 1, 1, MaxStoredChapterLevel);
+        var bindings = World.Current.Input.Actions.Bindings;
+        KeyBindingSave.Load(bindings);
 
         // Subscribed after the loads, so start-up itself writes nothing back.
         UnlockChapterLevel.Register(value => KeyValueStore.Current.SetInt(UnlockChapterLevelKey, value));
@@ -38,6 +40,7 @@ public partial class Global
         ExpPercent.Register(value => KeyValueStore.Current.SetFloat(ExpPercentKey, value));
         CoinPercent.Register(value => KeyValueStore.Current.SetFloat(CoinPercentKey, value));
         MaxHP.Register(value => KeyValueStore.Current.SetInt(MaxHPKey, value));
+        KeyBindingSave.WriteChanges(bindings);
 
         _ = Interface;
     }

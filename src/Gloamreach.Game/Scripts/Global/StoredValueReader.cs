@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// Reads the values start-up restores. A stored value the game could not play with (a damaged or hand-edited
 /// store) reads as absent, with a warning, so one bad entry never stops the game from starting.
 /// </summary>
-static class StoredValueReader
+public static class StoredValueReader
 {
     public static int ReadInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
@@ -25,6 +25,13 @@ static class StoredValueReader
         float value = store.GetFloat(key, defaultValue);
         if (float.IsFinite(value) && value >= 0f) return value;
         return Rejected(key, value.ToString(), defaultValue);
+    }
+
+    /// <summary>The stored text, or null when there is none or the key holds another kind of value (with a warning).</summary>
+    public static string? ReadString(string key)
+    {
+        var store = KeyValueStore.Current;
+        return IsStoredAs(store, key, StoredKind.String) ? store.GetString(key, "") : null;
     }
 
     static bool IsStoredAs(IKeyValueStore store, string key, StoredKind kind)

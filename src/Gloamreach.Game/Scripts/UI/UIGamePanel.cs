@@ -157,7 +157,7 @@ public class UIGamePanel : UIPanel
     protected override void Update()
     {
         // Esc does what the pause button does; over a choice, where the button is covered, it pauses all the same.
-        if (Input.GetKeyDown(Key.Escape) && mFlow.Top is FlowWindow.None or FlowWindow.LevelUp or FlowWindow.Chest) mFlow.OpenPause();
+        if (Input.Actions.WasPressed(InputAction.Back) && mFlow.Top is FlowWindow.None or FlowWindow.LevelUp or FlowWindow.Chest) mFlow.OpenPause();
     }
 
     static void SetText(Text? label, string value)

@@ -5,7 +5,7 @@ namespace Gloamreach;
 
 public class UISetPanelData : IUIData { }
 
-/// <summary>Music and sound together: one toggle turns both on or off, one slider sets both volumes.</summary>
+/// <summary>Music and sound together: one toggle turns both on or off, one slider sets both volumes; and the keys.</summary>
 public class UISetPanel : UIPanel
 {
     public new const string Name = "UISetPanel";
@@ -13,6 +13,9 @@ public class UISetPanel : UIPanel
     public Button? BtnBackToStart;
     public Slider? MusicSlider;
     public Toggle? MusicToggle;
+    /// <summary>Opens the key settings, a window of the settings' own.</summary>
+    public Button? BtnKeys;
+    public KeyBindingPanel? KeyBindingPanel;
 
     UISetPanelData mData = new();
 
@@ -39,6 +42,11 @@ public class UISetPanel : UIPanel
             CloseSelf();
             RunFlowHost.For(GameObject.World).SettingsClosed();
         });
+        BtnKeys?.OnClick.Register(() =>
+        {
+            KeyBindingPanel?.GameObject.Show();
+            AudioPlayer.PlaySound("ButtonClick");
+        });
         MusicSlider?.SetValueWithoutNotify(AudioPlayer.MusicVolume.Value);
         MusicToggle?.SetIsOnWithoutNotify(AudioPlayer.MusicOn.Value);
     }
@@ -46,6 +54,8 @@ public class UISetPanel : UIPanel
     protected override void Update()
     {
         // Esc closes the settings like its close button does.
-        if (Input.GetKeyDown(Key.Escape)) BtnBackToStart?.Click();
+        if (!Input.Actions.WasPressed(InputAction.Back)) return;
+        if (KeyBindingPanel is { } keys && keys.GameObject.ActiveSelf) keys.BtnClose?.Click();
+        else BtnBackToStart?.Click();
     }
 }

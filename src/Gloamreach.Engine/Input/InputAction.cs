@@ -1,0 +1,13 @@
+namespace Gloamreach.Engine;
+
+/// <summary>
+/// What the player means, whatever device says it. The four move actions also move the focus in menus; Back also
+/// pauses a battle.
+/// </summary>
+public enum InputAction
+{
+    MoveUp, MoveDown, MoveLeft, MoveRight,
+    Confirm, Back,
+    Option1, Option2, Option3, Option4,
+    Fullscreen, StatsOverlay,
+}

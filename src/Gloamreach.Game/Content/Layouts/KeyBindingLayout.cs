@@ -1,0 +1,48 @@
+using System.Numerics;
+using Gloamreach.Engine;
+
+namespace Gloamreach;
+
+/// <summary>The key settings: one row per action (its name, two key buttons, the pad's buttons), a message line, reset and close.</summary>
+public static class KeyBindingLayout
+{
+    const float RowHeight = 56f;
+    static readonly (string Name, float X, float Width)[] sColumns = { ("Name", 0, 300), ("Key1", 320, 270), ("Key2", 610, 270), ("Pad", 900, 420) };
+
+    public static KeyBindingPanel Build(RectTransform settings)
+    {
+        var root = Ui.Screen(settings.Transform, "KeyBindingPanel");
+        var panel = root.GameObject.AddComponent<KeyBindingPanel>();
+        var window = Ui.Modal(root, new Vector2(1400, 1050), "按键设置");
+
+        var header = Ui.Box(window.Transform, "Header", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -104), new Vector2(1320, 44));
+        string[] captions = { "动作", "按键 1", "按键 2", "手柄" };
+        for (int i = 0; i < sColumns.Length; i++)
+            Ui.Label(Column(header, sColumns[i].Name, i), captions[i], 30f, i == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter).Color = new Color(1f, 0.85f, 0.4f);
+
+        var rows = Ui.Box(window.Transform, "Rows", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -156), new Vector2(1320, 12 * RowHeight + 11 * 6));
+        Ui.VerticalList(rows, 6f);
+        panel.RowRoot = rows;
+        panel.RowTemplate = Row;
+
+        panel.Message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 104), new Vector2(1320, 44)), "", 30f);
+        panel.BtnReset = Ui.Button(Ui.Box(window.Transform, "BtnReset", Ui.BottomCentre, Ui.BottomCentre, new Vector2(-220, 16), new Vector2(380, 84)), "恢复默认", 40f);
+        panel.BtnClose = Ui.Button(Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(220, 16), new Vector2(380, 84)), "返回", 40f);
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    static RectTransform Column(RectTransform row, string name, int index) =>
+        Ui.Box(row.Transform, name, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(sColumns[index].X, 0), new Vector2(sColumns[index].Width, RowHeight));
+
+    static readonly Prefab Row = new("KeyBindingRow", () =>
+    {
+        var rect = new GameObject("KeyBindingRow").AddComponent<RectTransform>();
+        rect.SetSize(1320, RowHeight);
+        Ui.Label(Column(rect, "Name", 0), "", 32f, TextAnchor.MiddleLeft);
+        Ui.Button(Column(rect, "Key1", 1), "-", 30f);
+        Ui.Button(Column(rect, "Key2", 2), "-", 30f);
+        Ui.Label(Column(rect, "Pad", 3), "", 28f).Bold = false;
+        return rect.GameObject;
+    });
+}
