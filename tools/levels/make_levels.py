@@ -48,9 +48,9 @@ CHAPTERS = {
         turns=["EnemyBat", "EnemySkeleton", "EnemyMummy", "EnemyBat", "EnemySkeleton", "EnemySlime",
                "EnemyMummy", "EnemyBat", "EnemyGoblin", "EnemySkeleton", "EnemyMummy", "EnemyBat"],
         minutes=8, waves_per_minute=3,
-        hp=(1.1, 3.8), speed=(1.02, 1.25), interval=(0.7, 0.3), interval_bend=1.0, hp_bend=1.0,
+        hp=(1.1, 4.6), speed=(1.02, 1.25), interval=(0.7, 0.3), interval_bend=1.0, hp_bend=1.0,
         elites=(1, 2), elite_hp=(1.1, 3.0),
-        boss_minutes=[3, 6, 8], boss_hp=(1.2, 3.2),
+        boss_minutes=[3, 6, 8], boss_hp=(1.6, 4.2),
     ),
     3: dict(
         ground="snow",
