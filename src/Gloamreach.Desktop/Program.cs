@@ -1,11 +1,20 @@
 using Gloamreach.Engine;
+using Gloamreach.Framework;
 
 namespace Gloamreach.Desktop;
 
 public static class Program
 {
-    /// <summary>The exit code for a level file that cannot be played (1 is a window that cannot open, 2 a bad argument).</summary>
+    /// <summary>The window or its OpenGL context cannot start.</summary>
+    public const int WindowFailedExitCode = 1;
+    /// <summary>An argument is unknown or out of range.</summary>
+    public const int BadArgumentExitCode = 2;
+    /// <summary>A level file cannot be played.</summary>
     public const int BrokenLevelExitCode = 3;
+    /// <summary>Another running game holds the save.</summary>
+    public const int SaveInUseExitCode = 4;
+    /// <summary>The screenshot asked for could not be taken or written.</summary>
+    public const int ScreenshotFailedExitCode = 5;
 
     public static int Main(string[] args)
     {
@@ -14,7 +23,7 @@ public static class Program
         {
             Console.Error.WriteLine($"Gloamreach: {error}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return BadArgumentExitCode;
         }
         if (line.Help)
         {
@@ -28,7 +37,21 @@ public static class Program
             Console.Error.WriteLine($"Gloamreach: {levelProblem}");
             return BrokenLevelExitCode;
         }
+        if (!line.Demo)
+        {
+            try { GameLauncher.OpenSave(); }
+            catch (SaveInUseException e)
+            {
+                Console.Error.WriteLine($"Gloamreach: {e.Message}");
+                return SaveInUseExitCode;
+            }
+        }
+        try { return Run(line); }
+        finally { GameLauncher.Shutdown(); }
+    }
 
+    static int Run(CommandLine line)
+    {
         var options = line.ToHostOptions();
         options.Clips = line.Demo ? new DemoClips() : new SoundRecipes();
         DesktopHost host;
@@ -36,20 +59,16 @@ public static class Program
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
-            return 1;
+            return WindowFailedExitCode;
         }
         using (host)
         {
             var world = new World();
-            if (line.Demo)
-            {
-                DemoScene.Boot(world, host.Audio);
-                return host.Run(world);
-            }
-            if (!GameLauncher.Boot(world, host.Audio)) return BrokenLevelExitCode;
-            host.LiveEnemyCount = static () => EnemyGenerator.EnemyCount.Value;
-            try { return host.Run(world); }
-            finally { GameLauncher.Shutdown(); }
+            if (line.Demo) DemoScene.Boot(world, host.Audio);
+            else if (!GameLauncher.Boot(world, host.Audio)) return BrokenLevelExitCode;
+            else host.LiveEnemyCount = static () => EnemyGenerator.EnemyCount.Value;
+            int code = host.Run(world);
+            return code == 0 && host.ScreenshotFailed ? ScreenshotFailedExitCode : code;
         }
     }
 }

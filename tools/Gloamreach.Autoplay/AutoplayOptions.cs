@@ -59,6 +59,8 @@ public sealed record AutoplayOptions
           --minutes M          game minutes of --soak (default 10)
           --trace              print the state of the battle every ten game seconds
           --steer K=V,...      change steering knobs (public fields of SteeringPolicy), e.g. RepelGain=2,Caution=1
+        exit codes: 0 done, 1 exceptions were logged, 2 bad option, 3 a level file cannot be played, 4 the window
+          cannot open, 5 the bot got stuck or a soak check failed, 6 another game holds the save, 7 no screenshot
         """;
 
     /// <summary>Reads the command line; on a bad option returns null with the reason in <paramref name="error"/>.</summary>

@@ -1,3 +1,6 @@
+using Gloamreach.Desktop;
+using Gloamreach.Framework;
+
 namespace Gloamreach.Autoplay;
 
 public static class Program
@@ -19,12 +22,26 @@ public static class Program
             output.WriteLine(AutoplayOptions.Usage);
             return ExitCodes.Completed;
         }
-        return options.Mode switch
+        // The game's own check and message, before anything boots it.
+        if (GameLauncher.FindLevelProblem() is { } levelProblem)
         {
-            AutoplayMode.Balance => BalanceMode.Run(options, output, errors),
-            AutoplayMode.Soak => SoakMode.Run(options, output, errors),
-            _ when options.Window => WindowRun.Play(options, output, errors),
-            _ => HeadlessRun.Conclude(HeadlessRun.Play(options, output), output, errors),
-        };
+            errors.WriteLine("autoplay: " + levelProblem);
+            return ExitCodes.BrokenLevel;
+        }
+        try
+        {
+            return options.Mode switch
+            {
+                AutoplayMode.Balance => BalanceMode.Run(options, output, errors),
+                AutoplayMode.Soak => SoakMode.Run(options, output, errors),
+                _ when options.Window => WindowRun.Play(options, output, errors),
+                _ => HeadlessRun.Conclude(HeadlessRun.Play(options, output), output, errors),
+            };
+        }
+        catch (SaveInUseException e)
+        {
+            errors.WriteLine("autoplay: " + e.Message);
+            return ExitCodes.SaveInUse;
+        }
     }
 }

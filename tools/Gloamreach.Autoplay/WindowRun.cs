@@ -21,6 +21,13 @@ public static class WindowRun
 
         var loggedErrors = new List<string>();
         using var listener = Log.AddListener((level, message) => { if (level == LogLevel.Error) loggedErrors.Add(message); });
+        GameLauncher.OpenSave(save.Path);
+        try { return PlayInWindow(options, save, loggedErrors, output, errors); }
+        finally { GameLauncher.Shutdown(); }
+    }
+
+    static int PlayInWindow(AutoplayOptions options, SaveFolder save, List<string> loggedErrors, TextWriter output, TextWriter errors)
+    {
         DesktopHost host;
         try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, WindowFailureExitCode = ExitCodes.WindowFailed }); }
         catch (InvalidOperationException e)
@@ -36,7 +43,7 @@ public static class WindowRun
             var world = new World();
             int exceptionBaseline = Log.ExceptionCount;
             GameRandom.Seed(options.Seed);
-            if (!GameLauncher.Boot(world, host.Audio, save.Path))
+            if (!GameLauncher.Boot(world, host.Audio))
             {
                 errors.WriteLine("autoplay: the game could not start (see the log above)");
                 return ExitCodes.WindowFailed;
@@ -55,11 +62,11 @@ public static class WindowRun
             host.Run(world);
             summary = bot.Stop();
             stuck = bot.StuckReason;
-            GameLauncher.Shutdown();
         }
         var report = new RunReport(stuck == null ? summary : null, stuck, loggedErrors, 0, TimeSpan.Zero);
         if (stuck != null) output.WriteLine(summary);
-        return HeadlessRun.Conclude(report, output, errors);
+        int code = HeadlessRun.Conclude(report, output, errors);
+        return code == ExitCodes.Completed && host.ScreenshotFailed ? ExitCodes.ScreenshotFailed : code;
     }
 }
 

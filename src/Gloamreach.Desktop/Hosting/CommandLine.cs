@@ -17,6 +17,9 @@ public sealed record CommandLine
           --font-dir DIR       read the fonts from DIR instead of Assets/Fonts
         """;
 
+    /// <summary>The largest window asked for: an 8K screen. X stops at 32767 with an assertion, and long before that the frame no longer fits in memory.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     public bool Demo { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -62,7 +65,7 @@ public sealed record CommandLine
                     line = line with { FontDirectory = Path.GetFullPath(fonts) };
                     break;
                 case "--size":
-                    if (!TrySize(Next(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, at least 320x180"; return line; }
+                    if (!TrySize(Next(), out int w, out int h)) { error = $"--size needs WIDTHxHEIGHT, from 320x180 to {MaxWidth}x{MaxHeight}"; return line; }
                     line = line with { Width = w, Height = h };
                     break;
                 default:
@@ -70,6 +73,8 @@ public sealed record CommandLine
                     return line;
             }
         }
+        if (line.ScreenshotFrame > line.Frames)
+            error = $"--screenshot-frame {line.ScreenshotFrame} comes after the last of --frames {line.Frames}";
         return line;
     }
 
@@ -80,7 +85,8 @@ public sealed record CommandLine
     {
         width = height = 0;
         var parts = text?.Split('x', 'X');
-        return parts is { Length: 2 } && TryPositive(parts[0], out width) && TryPositive(parts[1], out height) && width >= 320 && height >= 180;
+        return parts is { Length: 2 } && TryPositive(parts[0], out width) && TryPositive(parts[1], out height)
+            && width >= 320 && height >= 180 && width <= MaxWidth && height <= MaxHeight;
     }
 
     public DesktopHostOptions ToHostOptions() => new()

@@ -73,6 +73,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs after a frame was drawn and counted.</summary>
     public Action<World>? AfterFrame { get; set; }
 
+    /// <summary>True when a screenshot asked for could not be written, or the run ended before its frame.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Saves the next drawn frame as a PNG at this path.</summary>
     public void Screenshot(string path) => mPendingScreenshot = path;
 
@@ -84,6 +87,11 @@ public sealed class DesktopHost : IDisposable
         {
             if (mOptions.MaxFrames is int limit && FramesDrawn >= limit) break;
             RunFrame(world);
+        }
+        if (mScheduledScreenshot is { } missed)
+        {
+            Log.Error($"screenshot {missed.Path} was not taken: the run ended after {FramesDrawn} frames, before frame {missed.Frame}");
+            ScreenshotFailed = true;
         }
         return 0;
     }
@@ -154,12 +162,12 @@ public sealed class DesktopHost : IDisposable
     {
         if (mScheduledScreenshot is { } due && FramesDrawn + 1 == due.Frame)
         {
-            ScreenCapture.Save(due.Path);
+            if (!ScreenCapture.Save(due.Path)) ScreenshotFailed = true;
             mScheduledScreenshot = null;
         }
         if (mPendingScreenshot != null)
         {
-            ScreenCapture.Save(mPendingScreenshot);
+            if (!ScreenCapture.Save(mPendingScreenshot)) ScreenshotFailed = true;
             mPendingScreenshot = null;
         }
     }

@@ -9,12 +9,24 @@ namespace Gloamreach.Desktop;
 /// </summary>
 public static class GameLauncher
 {
-    /// <summary>Boots the game into the world; false (with the reason logged) when a level file can't be played.</summary>
-    public static bool Boot(World world, IAudioBackend audio, string? saveDirectory = null)
+    public const string LogFileName = "gloamreach.log";
+
+    /// <summary>
+    /// Opens the save store in its folder (the user's data folder unless given), then the log file beside it, which
+    /// takes the lines logged before it. A save that another running game holds is not touched, nor is its log.
+    /// </summary>
+    /// <exception cref="SaveInUseException">Another running game holds the save.</exception>
+    public static void OpenSave(string? saveDirectory = null)
     {
         string directory = saveDirectory ?? SavePaths.DefaultDirectory();
-        Log.OpenFile(Path.Combine(directory, "gloamreach.log"));
+        Log.HoldUntilFileOpens();
         KeyValueStore.Current = SqliteKeyValueStore.Open(directory);
+        Log.OpenFile(Path.Combine(directory, LogFileName), "Gloamreach started");
+    }
+
+    /// <summary>Boots the game into the world on the save <see cref="OpenSave"/> opened; false (with the reason logged) when a level file can't be played.</summary>
+    public static bool Boot(World world, IAudioBackend audio)
+    {
         FrameworkHost.Attach(world);
         AudioPlayer.SetBackend(audio);
         AudioPlayer.LoadSettings();

@@ -8,7 +8,6 @@ namespace Gloamreach.Desktop;
 /// Opens raylib's window so that a failure ends the process with one line and a chosen exit code. When GLFW cannot
 /// start (no display, a display that went away, no OpenGL context) raylib says so and then sets up OpenGL anyway,
 /// calling functions that were never loaded; so its failure message is where the process stops, before that crash.
-/// Nothing of the game is open yet at that point: no save, no log file.
 /// </summary>
 public static partial class WindowStartGuard
 {
@@ -49,6 +48,9 @@ public static partial class WindowStartGuard
     static void Stop(string reason, int exitCode)
     {
         Log.Error($"the window could not be opened on {DisplayProbe.Described}: {reason}");
+        // The save may be open already; every change in it is committed, but closing it leaves no journal behind.
+        try { KeyValueStore.Current.Dispose(); }
+        catch (Exception e) { Log.Exception(e, "closing the save store"); }
         Log.CloseFile();
         Console.Out.Flush();
         Console.Error.Flush();

@@ -2,11 +2,22 @@ namespace Gloamreach.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>One log for the whole process: standard error, an optional file, and any test listeners.</summary>
+/// <summary>
+/// One log for the whole process: standard error, an optional file, and any test listeners. The file starts each run
+/// with a dated line, takes the lines written before it opened (<see cref="HoldUntilFileOpens"/>), and is kept to a
+/// bounded size: past <see cref="MaxFileBytes"/> it becomes <c>&lt;name&gt;.1</c> (replacing the one before) and a new
+/// one starts, so the two hold the last runs.
+/// </summary>
 public static class Log
 {
+    public const long MaxFileBytes = 1024 * 1024;
+    const int HeldLinesAtMost = 1000;
+
     static readonly object sLock = new();
     static StreamWriter? sFile;
+    static string? sFilePath;
+    static long sFileBytes;
+    static List<string>? sHeld;
     static readonly List<Action<LogLevel, string>> sListeners = new();
     static int sExceptionCount;
 
@@ -22,27 +33,49 @@ public static class Log
 
     public static void ResetExceptionCount() => Interlocked.Exchange(ref sExceptionCount, 0);
 
-    public static void OpenFile(string path)
+    /// <summary>Keeps the lines written from now on (they still go to standard error) for the file the next <see cref="OpenFile"/> opens.</summary>
+    public static void HoldUntilFileOpens()
+    {
+        lock (sLock) sHeld ??= new List<string>();
+    }
+
+    /// <summary>Opens (appends to) the log file, starting the run with a dated line; a link or an unwritable file leaves standard error only.</summary>
+    public static void OpenFile(string path, string heading = "log opened")
     {
         lock (sLock)
         {
+            sFile?.Dispose();
+            sFile = null;
+            string full = Path.GetFullPath(path);
             try
             {
-                sFile?.Dispose();
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                sFile = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                if (new FileInfo(full).LinkTarget is { } target)
+                    throw new IOException($"it is a symbolic link to {target}, and the log follows no links out of its folder");
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                sFilePath = full;
+                StartFile(rotate: File.Exists(full) && new FileInfo(full).Length >= MaxFileBytes);
+                WriteToFile($"{DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz} ===== {heading} (process {Environment.ProcessId}) =====");
+                foreach (string line in sHeld ?? []) WriteToFile(line);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                sFile?.Dispose();
                 sFile = null;
-                Write(LogLevel.Warning, $"log file {path} cannot be opened ({e.Message}); logging to standard error only");
+                sHeld = null;
+                Write(LogLevel.Warning, $"log file {full} cannot be opened ({e.Message}); logging to standard error only");
             }
+            sHeld = null;
         }
     }
 
     public static void CloseFile()
     {
-        lock (sLock) { sFile?.Dispose(); sFile = null; }
+        lock (sLock)
+        {
+            sFile?.Dispose();
+            sFile = null;
+            sHeld = null;
+        }
     }
 
     public static IDisposable AddListener(Action<LogLevel, string> listener)
@@ -72,10 +105,40 @@ public static class Log
             if (level >= MinimumLevel)
             {
                 if (WriteToStandardError) Console.Error.WriteLine(line);
-                sFile?.WriteLine(line);
+                if (sFile != null) WriteToFile(line);
+                else if (sHeld != null && sHeld.Count < HeldLinesAtMost) sHeld.Add(line);
             }
             foreach (var listener in sListeners) listener(level, message);
         }
+    }
+
+    /// <summary>Writes a line to the open file, moving it to its ".1" first when it has reached its size.</summary>
+    static void WriteToFile(string line)
+    {
+        if (sFileBytes >= MaxFileBytes)
+        {
+            try { StartFile(rotate: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                sFile?.Dispose();
+                sFile = null;
+                if (WriteToStandardError) Console.Error.WriteLine($"log file {sFilePath} cannot be started anew ({e.Message}); logging to standard error only");
+                return;
+            }
+        }
+        sFile!.WriteLine(line);
+        sFileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+    }
+
+    static void StartFile(bool rotate)
+    {
+        string path = sFilePath!;
+        sFile?.Dispose();
+        sFile = null;
+        if (rotate) File.Move(path, path + ".1", overwrite: true);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        sFileBytes = stream.Length;
+        sFile = new StreamWriter(stream) { AutoFlush = true };
     }
 
     static LogLevel LevelFromEnvironment() =>

@@ -20,6 +20,12 @@ public interface IKeyValueStore : IDisposable
     /// (a purchase: its effect, the price and the bought flag) is on disk whole or not at all. Batches nest.
     /// </summary>
     IDisposable BeginBatch() => NoBatch.Instance;
+
+    /// <summary>
+    /// Writes changes that could not be written when they were made (a full disk, a lock held elsewhere), when it is
+    /// time to try again. The frame loop calls it every frame, so it must cost nothing when all is written.
+    /// </summary>
+    void RetryPendingWrites() { }
 }
 
 sealed class NoBatch : IDisposable

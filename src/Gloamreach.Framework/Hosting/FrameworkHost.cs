@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 
 namespace Gloamreach.Framework;
 
-/// <summary>Wires the framework into a world's frame: the per-frame event, then the timed actions, and the UI's event system.</summary>
+/// <summary>Wires the framework into a world's frame: the per-frame event, then the timed actions, the save's retries, and the UI's event system.</summary>
 public static class FrameworkHost
 {
     static readonly ConditionalWeakTable<World, object> sAttached = new();
@@ -18,6 +18,7 @@ public static class FrameworkHost
         GlobalFrameEvent.AttachTo(world);
         var time = world.Time;
         world.PerFrame.Register(() => ActionKit.Tick(time.FrameDeltaTime));
+        world.PerFrame.Register(static () => KeyValueStore.Current.RetryPendingWrites());
         EventSystem.Ensure(world);
     }
 

@@ -26,7 +26,12 @@ public sealed class HeadlessHost : IDisposable
         mLogListener = Log.AddListener(OnLog);
         World = new World { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
         GameRandom.Seed(options.Seed);
-        Store = options.SaveDirectory == null ? new MemoryKeyValueStore() : SqliteKeyValueStore.Open(options.SaveDirectory);
+        try { Store = options.SaveDirectory == null ? new MemoryKeyValueStore() : SqliteKeyValueStore.Open(options.SaveDirectory); }
+        catch (SaveInUseException)
+        {
+            mLogListener.Dispose();
+            throw;
+        }
         KeyValueStore.Current = Store;
         Audio = new SilentAudioBackend();
         AudioPlayer.SetBackend(Audio);

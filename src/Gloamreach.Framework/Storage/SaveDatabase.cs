@@ -1,11 +1,21 @@
 using Gloamreach.Engine;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Gloamreach.Framework;
 
-/// <summary>The SQLite side of the store: opening and checking the file, reading every row, one committed statement per write.</summary>
+/// <summary>
+/// The SQLite side of the store: checking and opening the file, reading every row, and committing a set of changes as
+/// one transaction. Every commit also writes the save's number into page 1 (the user version), so that a journal left
+/// by a killed run can be told to belong to this database (see <see cref="JournalCheck"/>).
+/// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
+    /// <summary>How long a write waits for another program's lock before it is left for a later retry.</summary>
+    public const int BusyMilliseconds = 100;
+
+    const int SqliteOk = 0, SqliteBusy = 5, SqliteLocked = 6;
+
     const string CreateTable =
         "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, real_value REAL, text_value TEXT)";
     const string Upsert =
@@ -13,12 +23,15 @@ internal sealed class SaveDatabase : IDisposable
         "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, real_value = excluded.real_value, text_value = excluded.text_value";
 
     readonly SqliteConnection mConnection;
-    readonly SqliteCommand mUpsert, mDelete;
+    readonly sqlite3 mHandle;
+    readonly SqliteCommand mUpsert, mDelete, mStamp;
     readonly SqliteParameter mKey, mKind, mInt, mReal, mText, mDeleteKey;
 
-    SaveDatabase(SqliteConnection connection)
+    SaveDatabase(SqliteConnection connection, uint number)
     {
         mConnection = connection;
+        mHandle = connection.Handle!;
+        SaveNumber = number;
         mUpsert = connection.CreateCommand();
         mUpsert.CommandText = Upsert;
         mKey = mUpsert.Parameters.Add("$key", SqliteType.Text);
@@ -31,35 +44,41 @@ internal sealed class SaveDatabase : IDisposable
         mDelete.CommandText = "DELETE FROM kv WHERE key = $key";
         mDeleteKey = mDelete.Parameters.Add("$key", SqliteType.Text);
         mDelete.Prepare();
+        mStamp = connection.CreateCommand();
+        mStamp.CommandText = $"PRAGMA user_version = {(int)number}";
     }
+
+    /// <summary>The save's own number, in page 1 of the file and of every commit; 0 while it could not be given one.</summary>
+    public uint SaveNumber { get; }
+
+    /// <summary>A test's stand-in for a failing disk: called before each commit, it may return the error to fail with.</summary>
+    internal Func<SqliteException?>? CommitFault { get; set; }
 
     /// <summary>Opens (or creates) the database for writing and reads it whole.</summary>
     /// <exception cref="DamagedDatabaseException">The file is not a healthy database of ours.</exception>
     /// <exception cref="SqliteException">The file cannot be opened or written for another reason.</exception>
     public static SaveDatabase OpenForWriting(string path, Dictionary<string, StoredValue> into)
     {
-        if (File.Exists(path)) CheckWithoutTouching(path);
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        if (File.Exists(path)) CheckHealth(path);
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
+            raw.sqlite3_busy_timeout(connection.Handle, BusyMilliseconds);
+            uint number = 0;
             Guarded(() =>
             {
+                number = unchecked((uint)Convert.ToInt64(Scalar(connection, "PRAGMA user_version")));
+                if (number == 0) number = TryNumber(connection);
                 // WAL with full sync: a committed write survives a killed process and a power cut.
                 string mode = Scalar(connection, "PRAGMA journal_mode=WAL")?.ToString() ?? "";
                 if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
                     throw new SqliteException($"the journal cannot be switched to WAL (it stays {mode})", 8);
                 Execute(connection, "PRAGMA synchronous=FULL");
-                CheckIntegrity(connection);
                 Execute(connection, CreateTable);
-                ReadAll(connection, into);
+                StoredRowReader.ReadAll(connection, into, path);
             });
-            return new SaveDatabase(connection);
+            return new SaveDatabase(connection, number);
         }
         catch
         {
@@ -69,37 +88,59 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads what can be read without writing anything, not even the journal's side files.</summary>
-    public static bool TryReadOnly(string path, Dictionary<string, StoredValue> into, out string? problem)
+    /// <summary>
+    /// Gives the save its number in the main file itself, outside any write-ahead journal, so that the file and every
+    /// journal written after it carry the same number: the journal is folded in first and the number written through a
+    /// rollback journal. Done once in a save's life; 0 when another program's lock is in the way (tried again next time).
+    /// </summary>
+    static uint TryNumber(SqliteConnection connection)
     {
-        problem = null;
-        if (!File.Exists(path)) return true;
-        // A WAL database needs its shared-memory file even to read; immutable reads the main file as it is.
-        string[] sources = [path, ImmutableUri(path)];
-        foreach (var source in sources)
+        uint number = (uint)Random.Shared.NextInt64(1, uint.MaxValue);
+        try
         {
-            try
-            {
-                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-                {
-                    DataSource = source,
-                    Mode = SqliteOpenMode.ReadOnly,
-                    Pooling = false,
-                }.ToString());
-                connection.Open();
-                Guarded(() => ReadAll(connection, into));
-                return true;
-            }
-            catch (Exception e) when (e is SqliteException or DamagedDatabaseException)
-            {
-                into.Clear();
-                problem = e.Message;
-            }
+            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            string mode = Scalar(connection, "PRAGMA journal_mode=DELETE")?.ToString() ?? "";
+            if (!mode.Equals("delete", StringComparison.OrdinalIgnoreCase)) return 0;
+            Execute(connection, $"PRAGMA user_version = {(int)number}");
+            return number;
         }
-        return false;
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            Log.Debug($"save database: no number given this time ({e.Message})");
+            return 0;
+        }
     }
 
-    public void Write(string key, StoredValue value)
+    /// <summary>Writes the changes (null deletes the key) as one transaction; on any error nothing of them is on disk.</summary>
+    /// <exception cref="SqliteException">The disk is full, another program holds the lock, or writing failed otherwise.</exception>
+    public void Commit(IEnumerable<KeyValuePair<string, StoredValue?>> changes)
+    {
+        Check(raw.sqlite3_exec(mHandle, "BEGIN IMMEDIATE"));
+        try
+        {
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v) Write(key, v);
+                else Delete(key);
+            }
+            mStamp.ExecuteNonQuery();
+            if (CommitFault?.Invoke() is { } fault) throw fault;
+            Check(raw.sqlite3_exec(mHandle, "COMMIT"));
+        }
+        catch
+        {
+            // SQLite may already have rolled back (a full disk does that); otherwise nothing of this may stay.
+            if (raw.sqlite3_get_autocommit(mHandle) == 0) raw.sqlite3_exec(mHandle, "ROLLBACK");
+            throw;
+        }
+    }
+
+    void Check(int rc)
+    {
+        if (rc != SqliteOk) SqliteException.ThrowExceptionForRC(rc, mHandle);
+    }
+
+    void Write(string key, StoredValue value)
     {
         mKey.Value = key;
         mKind.Value = (int)value.Kind;
@@ -110,11 +151,7 @@ internal sealed class SaveDatabase : IDisposable
         mUpsert.ExecuteNonQuery();
     }
 
-    public void Begin() => Execute(mConnection, "BEGIN IMMEDIATE");
-
-    public void Commit() => Execute(mConnection, "COMMIT");
-
-    public void Delete(string key)
+    void Delete(string key)
     {
         mDeleteKey.Value = key;
         mDelete.ExecuteNonQuery();
@@ -124,21 +161,19 @@ internal sealed class SaveDatabase : IDisposable
     {
         mUpsert.Dispose();
         mDelete.Dispose();
+        mStamp.Dispose();
         mConnection.Dispose();
     }
 
     /// <summary>
-    /// Checks the main file read-only and immutable, so that a damaged save and its journal side files are set
-    /// aside exactly as they were: a writing connection would rewrite the side files and delete them on close.
+    /// Checks the file as SQLite opens it, with its write-ahead journal, on a read-only connection: that one neither
+    /// folds the journal back in nor deletes it on close, so a damaged save is set aside with its journal as it was.
     /// </summary>
-    static void CheckWithoutTouching(string path)
+    static void CheckHealth(string path)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = ImmutableUri(path),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
+        // A rollback journal left by a run killed while it numbered the save must be rolled back, which takes a writer.
+        bool hotRollback = File.Exists(path + "-journal") && new FileInfo(path + "-journal").Length > 0;
+        using var connection = new SqliteConnection(ConnectionString(path, hotRollback ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadOnly));
         Guarded(() =>
         {
             connection.Open();
@@ -148,38 +183,23 @@ internal sealed class SaveDatabase : IDisposable
         });
     }
 
-    static string ImmutableUri(string path) => $"file:{Uri.EscapeDataString(path).Replace("%2F", "/")}?immutable=1";
+    internal static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        // Seconds; the writes themselves wait BusyMilliseconds at most (see Commit).
+        DefaultTimeout = 1,
+    }.ToString();
 
-    static void CheckIntegrity(SqliteConnection connection)
+    internal static void CheckIntegrity(SqliteConnection connection)
     {
         string verdict = Scalar(connection, "PRAGMA integrity_check")?.ToString() ?? "no answer";
         if (verdict != "ok") throw new DamagedDatabaseException($"integrity check: {verdict}");
     }
 
-    static void ReadAll(SqliteConnection connection, Dictionary<string, StoredValue> into)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM kv";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = reader.GetString(0);
-            var kind = (StoredKind)reader.GetInt64(1);
-            StoredValue? value = kind switch
-            {
-                StoredKind.Int when !reader.IsDBNull(2) => StoredValue.Of((int)reader.GetInt64(2)),
-                // SQLite stores NaN as NULL.
-                StoredKind.Float => StoredValue.Of(reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3)),
-                StoredKind.String when !reader.IsDBNull(4) => StoredValue.Of(reader.GetString(4)),
-                _ => null,
-            };
-            if (value is { } v) into[key] = v;
-            else Log.Warning($"save database: key \"{key}\" has an unreadable value (kind {(int)kind}); it reads as missing");
-        }
-    }
-
     /// <summary>Turns SQLite's "this is not a database" family of errors into the damage signal.</summary>
-    static void Guarded(Action action)
+    internal static void Guarded(Action action)
     {
         try { action(); }
         catch (SqliteException e) when (IsDamage(e))
@@ -197,7 +217,7 @@ internal sealed class SaveDatabase : IDisposable
         _ => false,
     };
 
-    static object? Scalar(SqliteConnection connection, string sql)
+    internal static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

@@ -4,25 +4,37 @@ using Microsoft.Data.Sqlite;
 namespace Gloamreach.Framework;
 
 /// <summary>
-/// The player's save: an SQLite database (one row per key, WAL journal, full sync), every set committed at once.
-/// Values are also kept in memory, so reads cost no query and a save folder that cannot be written still plays:
-/// then the store reads what the file holds, never touches it again, and keeps changes in memory only.
+/// The player's save: an SQLite database (one row per key, WAL journal, full sync), every change committed at once,
+/// and one running game per save (<see cref="SaveLock"/>). Values are kept in memory, so reads cost no query.
+/// <para>
+/// A change that cannot reach the disk (the disk is full, another program holds the database's lock) stays in memory
+/// as unwritten, and every later commit takes all unwritten changes along in one transaction, so the disk only ever
+/// moves from one whole state to a later whole state: a purchase is never on disk half. The frame loop retries now
+/// and then (<see cref="RetryPendingWrites"/>), and closing tries a last time.
+/// </para>
+/// A save folder that cannot be written still plays: then the store reads what the file holds, never touches it, and
+/// keeps changes in memory only.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
     readonly Dictionary<string, StoredValue> mValues;
+    /// <summary>Changes not on disk yet, in the order they were made; null deletes the key.</summary>
+    readonly Dictionary<string, StoredValue?> mUnwritten = new(StringComparer.Ordinal);
     SaveDatabase? mDatabase;
+    SaveLock? mLock;
+    int mBatchDepth;
+    /// <summary>Why the last commit failed, while changes wait for a retry; null when the disk is up to date.</summary>
+    string? mFailure;
+    long mRetryAt;
 
-    SqliteKeyValueStore(string path, Dictionary<string, StoredValue> values, SaveDatabase? database, string? setAsidePath)
+    SqliteKeyValueStore(string path, Dictionary<string, StoredValue> values, SaveDatabase? database, SaveLock? saveLock, string? setAsidePath)
     {
         DatabasePath = path;
         mValues = values;
         mDatabase = database;
+        mLock = saveLock;
         SetAsidePath = setAsidePath;
     }
-
-    readonly List<string> mBatched = new();
-    int mBatchDepth;
 
     public string DatabasePath { get; }
 
@@ -32,9 +44,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Where a damaged save file was moved when this store opened, or null.</summary>
     public string? SetAsidePath { get; }
 
+    /// <summary>Changes made but not yet on disk (a full disk, a lock held by another program).</summary>
+    public int UnwrittenCount => mUnwritten.Count;
+
+    /// <summary>How long after a failed commit the frame loop's retry waits before trying again.</summary>
+    internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>A test's stand-in for a failing disk (see <see cref="SaveDatabase.CommitFault"/>).</summary>
+    internal Func<SqliteException?>? CommitFault
+    {
+        get => mDatabase?.CommitFault;
+        set { if (mDatabase != null) mDatabase.CommitFault = value; }
+    }
+
     public static SqliteKeyValueStore OpenDefault() => Open(SavePaths.DefaultDirectory());
 
     /// <summary>Opens the save in a folder, creating both as needed. Never throws for a bad file or folder.</summary>
+    /// <exception cref="SaveInUseException">Another running game (or another open store) holds this save.</exception>
     public static SqliteKeyValueStore Open(string directory)
     {
         string folder = Path.GetFullPath(directory);
@@ -44,20 +70,41 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"save folder {folder} cannot be created ({e.Message}); progress is kept in memory only this session");
-            return new SqliteKeyValueStore(path, values, null, null);
+            return new SqliteKeyValueStore(path, values, null, null, null);
         }
+        if (SaveFiles.FindLink(path) is { } link)
+        {
+            Log.Warning($"save database {path} is not opened: {link}, and the save follows no links out of its folder; progress is kept in memory only this session");
+            return new SqliteKeyValueStore(path, values, null, null, null);
+        }
+        var saveLock = SaveLock.Acquire(path);
+        try
+        {
+            var store = OpenLocked(path, folder, values, saveLock);
+            // A store that never writes holds no lock: another game may as well have the save.
+            if (!store.IsPersistent) saveLock.Dispose();
+            return store;
+        }
+        catch
+        {
+            saveLock.Dispose();
+            throw;
+        }
+    }
+
+    static SqliteKeyValueStore OpenLocked(string path, string folder, Dictionary<string, StoredValue> values, SaveLock saveLock)
+    {
         if (WriteProblem(folder, path) is { } problem)
             return ReadOnlyFallback(path, values, problem);
 
         string? setAside = null;
-        if (Directory.Exists(path))
-        {
-            if (!TrySetAside(path, "a folder stands where the file belongs", out setAside))
-                return ReadOnlyFallback(path, values, "a folder that cannot be moved stands where the file belongs");
-        }
+        if (Directory.Exists(path) && !TrySetAside(path, "a folder stands where the file belongs", out setAside))
+            return ReadOnlyFallback(path, values, "a folder that cannot be moved stands where the file belongs");
+        if (!JournalCheck.SetAsideStray(path, JournalCheck.Judge(path)))
+            return ReadOnlyFallback(path, values, "a journal that is not its own lies beside it");
         try
         {
-            return new SqliteKeyValueStore(path, values, SaveDatabase.OpenForWriting(path, values), setAside);
+            return new SqliteKeyValueStore(path, values, SaveDatabase.OpenForWriting(path, values), saveLock, setAside);
         }
         catch (DamagedDatabaseException e)
         {
@@ -70,12 +117,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         try
         {
-            return new SqliteKeyValueStore(path, values, SaveDatabase.OpenForWriting(path, values), setAside);
+            return new SqliteKeyValueStore(path, values, SaveDatabase.OpenForWriting(path, values), saveLock, setAside);
         }
         catch (Exception e) when (e is SqliteException or DamagedDatabaseException)
         {
             Log.Warning($"a fresh save database {path} cannot be started ({e.Message}); progress is kept in memory only this session");
-            return new SqliteKeyValueStore(path, values, null, setAside);
+            return new SqliteKeyValueStore(path, values, null, null, setAside);
         }
     }
 
@@ -102,66 +149,92 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!mValues.Remove(key)) return;
-        if (mDatabase == null) return;
-        try
-        {
-            mDatabase.Delete(key);
-            Log.Debug($"store committed {key} deleted");
-        }
-        catch (SqliteException e) { Log.Error($"save database {DatabasePath}: deleting \"{key}\" failed ({e.Message}); the change is kept in memory only"); }
-    }
-
-    public void Dispose()
-    {
-        if (mDatabase == null) return;
-        mDatabase.Dispose();
-        mDatabase = null;
-        Log.Info($"save database {DatabasePath} closed");
+        Changed(key, null);
     }
 
     void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         mValues[key] = value;
+        Changed(key, value);
+    }
+
+    void Changed(string key, StoredValue? value)
+    {
         if (mDatabase == null) return;
-        try
-        {
-            mDatabase.Write(key, value);
-            if (mBatchDepth > 0) mBatched.Add($"{key}={value.Shown}");
-            else Log.Debug($"store committed {key}={value.Shown}");
-        }
-        catch (SqliteException e) { Log.Error($"save database {DatabasePath}: writing \"{key}\" failed ({e.Message}); the change is kept in memory only"); }
+        mUnwritten[key] = value;
+        // While the disk refuses, changes gather for the retry instead of each waiting on the disk in turn.
+        if (mBatchDepth == 0 && mFailure == null) TryWrite();
     }
 
     public IDisposable BeginBatch()
     {
-        if (mDatabase == null) return new Batch(null);
-        if (mBatchDepth++ == 0)
-        {
-            try { mDatabase.Begin(); }
-            catch (SqliteException e)
-            {
-                mBatchDepth--;
-                Log.Error($"save database {DatabasePath}: a batch cannot begin ({e.Message}); its writes commit one by one");
-                return new Batch(null);
-            }
-        }
+        mBatchDepth++;
         return new Batch(this);
     }
 
     void EndBatch()
     {
-        if (--mBatchDepth > 0 || mDatabase == null) return;
-        try
-        {
-            mDatabase.Commit();
-            foreach (var write in mBatched) Log.Debug($"store committed {write}");
-        }
-        catch (SqliteException e) { Log.Error($"save database {DatabasePath}: committing a batch failed ({e.Message}); its changes are kept in memory only"); }
-        mBatched.Clear();
+        if (--mBatchDepth > 0) return;
+        if (mFailure == null) TryWrite();
     }
 
-    sealed class Batch(SqliteKeyValueStore? store) : IDisposable
+    /// <summary>Writes what is unwritten once the retry delay after a failure has passed; the frame loop calls it every frame.</summary>
+    public void RetryPendingWrites()
+    {
+        if (mUnwritten.Count == 0 || mBatchDepth > 0 || Environment.TickCount64 < mRetryAt) return;
+        TryWrite();
+    }
+
+    /// <summary>Commits every unwritten change as one transaction; on failure they all stay unwritten.</summary>
+    bool TryWrite()
+    {
+        if (mDatabase == null || mUnwritten.Count == 0) return true;
+        try { mDatabase.Commit(mUnwritten); }
+        catch (SqliteException e)
+        {
+            NoteFailure(e);
+            return false;
+        }
+        foreach (var (key, value) in mUnwritten)
+            Log.Debug(value is { } v ? $"store committed {key}={v.Shown}" : $"store committed {key} deleted");
+        if (mFailure != null) Log.Info($"save database {DatabasePath} can be written again; the {mUnwritten.Count} change(s) held back are on disk now");
+        mUnwritten.Clear();
+        mFailure = null;
+        return true;
+    }
+
+    /// <summary>One warning when the disk first refuses; the retries that fail after it are quiet.</summary>
+    void NoteFailure(SqliteException e)
+    {
+        mRetryAt = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
+        if (mFailure != null) return;
+        mFailure = e.Message;
+        string cause = e.SqliteErrorCode switch
+        {
+            13 => "the disk is full",
+            5 or 6 => "another program holds its lock",
+            _ => "it cannot be written",
+        };
+        Log.Warning($"save database {DatabasePath}: {cause} ({e.Message}); the game goes on and keeps the changes, and writes them when it can");
+    }
+
+    public void Dispose()
+    {
+        if (mDatabase != null)
+        {
+            if (!TryWrite())
+                Log.Error($"save database {DatabasePath}: {mUnwritten.Count} change(s) could not be written before closing ({mFailure}) and are lost: " +
+                    string.Join(", ", mUnwritten.Select(c => c.Value is { } v ? $"{c.Key}={v.Shown}" : $"{c.Key} deleted")));
+            mDatabase.Dispose();
+            mDatabase = null;
+            Log.Info($"save database {DatabasePath} closed");
+        }
+        mLock?.Dispose();
+        mLock = null;
+    }
+
+    sealed class Batch(SqliteKeyValueStore store) : IDisposable
     {
         SqliteKeyValueStore? mStore = store;
 
@@ -174,12 +247,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     static SqliteKeyValueStore ReadOnlyFallback(string path, Dictionary<string, StoredValue> values, string problem)
     {
-        bool read = SaveDatabase.TryReadOnly(path, values, out string? readProblem);
+        bool read = SaveReadOnly.TryRead(path, values, out string? readProblem);
         string what = !File.Exists(path) ? "there was no save yet"
             : read ? $"its {values.Count} saved values are read and the file is left untouched"
             : $"it could not be read either ({readProblem}) and is left untouched";
         Log.Warning($"save database {path} cannot be written ({problem}); {what}; progress is kept in memory only this session");
-        return new SqliteKeyValueStore(path, values, null, null);
+        return new SqliteKeyValueStore(path, values, null, null, null);
     }
 
     /// <summary>Why the folder or the file cannot be written, or null when both can.</summary>
@@ -202,16 +275,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Moves a damaged save (and its journal side files) aside under a timestamped name; it is never deleted.</summary>
     static bool TrySetAside(string path, string reason, out string? aside)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, aside);
-            else File.Move(path, aside);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-        }
+        try { aside = SaveFiles.MoveDatabaseAside(path, "damaged"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"save database {path} is damaged ({reason}) but cannot be moved aside ({e.Message})");

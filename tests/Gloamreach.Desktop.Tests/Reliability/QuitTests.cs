@@ -20,7 +20,8 @@ public sealed class QuitTests : IDisposable
     {
         FreshProcessState();
         var world = new World();
-        Assert.True(GameLauncher.Boot(world, new SilentAudioBackend(), mFolder));
+        GameLauncher.OpenSave(mFolder);
+        Assert.True(GameLauncher.Boot(world, new SilentAudioBackend()));
         Frames(world, 2);
         Global.Coin.Value = 321;
         AudioPlayer.MusicVolume.Value = 0.25f;

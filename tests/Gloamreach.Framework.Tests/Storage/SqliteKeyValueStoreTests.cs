@@ -156,6 +156,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         WriteSave();
         var before = File.ReadAllBytes(DatabasePath);
+        var entriesBefore = Directory.GetFileSystemEntries(mFolder.Path);
 
         using (mFolder.MakeReadOnly())
         using (var store = SqliteKeyValueStore.Open(mFolder.Path))
@@ -170,7 +171,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
 
         Assert.Equal(before, File.ReadAllBytes(DatabasePath));
-        Assert.Equal([SavePaths.DatabaseFileName], Directory.GetFileSystemEntries(mFolder.Path).Select(Path.GetFileName));
+        Assert.Equal(entriesBefore, Directory.GetFileSystemEntries(mFolder.Path));
     }
 
     [Fact]
