@@ -92,15 +92,18 @@ public sealed class GlobalTests : FreshGame
         { "MaxHP", 1_000_001 },
         { "MaxHP", 7f },
         { "coin", "100" },
+        { "coin", -1 },
         { "expPercent", float.NaN },
         { "expPercent", float.PositiveInfinity },
         { "expPercent", -0.01f },
         { "expPercent", 1 },
         { "coinPercent", float.NegativeInfinity },
         { "coinPercent", -1f },
+        { "coinPercent", 1.5f },
         { "unlockChapterLevel", 0 },
-        { "unlockChapterLevel", 1_000_001 },
+        { "unlockChapterLevel", GameContent.ChapterCount + 2 },
         { "currentChapterLevel", -1 },
+        { "currentChapterLevel", GameContent.ChapterCount + 1 },
         { "currentChapterLevel", "2" },
     };
 
@@ -128,8 +131,9 @@ public sealed class GlobalTests : FreshGame
         { "MaxHP", 1_000_000 },
         { "coin", 2_000_000_000 },
         { "expPercent", 0f },
-        { "coinPercent", 3f },
-        { "unlockChapterLevel", 1_000_000 },
+        { "coinPercent", 1f },
+        // Won the last chapter.
+        { "unlockChapterLevel", GameContent.ChapterCount + 1 },
     };
 
     [Theory]

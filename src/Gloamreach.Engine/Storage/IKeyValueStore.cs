@@ -34,12 +34,21 @@ sealed class NoBatch : IDisposable
     public void Dispose() { }
 }
 
-/// <summary>A store kept in memory only, for tests that do not care about persistence.</summary>
+/// <summary>
+/// A store kept in memory only, for tests that do not care about persistence. It keeps which keys each commit would
+/// have written (a write outside a batch, or a whole batch), for tests of what reaches a save together.
+/// </summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     readonly Dictionary<string, object> mValues = new(StringComparer.Ordinal);
+    readonly List<string[]> mCommits = new();
+    readonly List<string> mBatched = new();
+    int mBatchDepth;
 
     public int WriteCount { get; private set; }
+
+    /// <summary>The keys of every commit so far, in order.</summary>
+    public IReadOnlyList<string[]> Commits => mCommits;
 
     public bool HasKey(string key) => mValues.ContainsKey(key);
 
@@ -53,9 +62,52 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public int GetInt(string key, int defaultValue = 0) => mValues.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => mValues.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => mValues.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) { mValues[key] = value; WriteCount++; }
-    public void SetFloat(string key, float value) { mValues[key] = value; WriteCount++; }
-    public void SetString(string key, string value) { mValues[key] = value; WriteCount++; }
-    public void DeleteKey(string key) { mValues.Remove(key); WriteCount++; }
+    public void SetInt(string key, int value) => Write(key, value);
+    public void SetFloat(string key, float value) => Write(key, value);
+    public void SetString(string key, string value) => Write(key, value);
+
+    public void DeleteKey(string key)
+    {
+        mValues.Remove(key);
+        Wrote(key);
+    }
+
+    public IDisposable BeginBatch()
+    {
+        mBatchDepth++;
+        return new Batch(this);
+    }
+
     public void Dispose() { }
+
+    void Write(string key, object value)
+    {
+        mValues[key] = value;
+        Wrote(key);
+    }
+
+    void Wrote(string key)
+    {
+        WriteCount++;
+        if (mBatchDepth > 0) mBatched.Add(key);
+        else mCommits.Add([key]);
+    }
+
+    void EndBatch()
+    {
+        if (--mBatchDepth > 0 || mBatched.Count == 0) return;
+        mCommits.Add(mBatched.ToArray());
+        mBatched.Clear();
+    }
+
+    sealed class Batch(MemoryKeyValueStore store) : IDisposable
+    {
+        MemoryKeyValueStore? mStore = store;
+
+        public void Dispose()
+        {
+            mStore?.EndBatch();
+            mStore = null;
+        }
+    }
 }

@@ -18,28 +18,24 @@ internal sealed class SaveDatabase : IDisposable
 
     const string CreateTable =
         "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, real_value REAL, text_value TEXT)";
-    const string Upsert =
-        "INSERT INTO kv(key, kind, int_value, real_value, text_value) VALUES($key, $kind, $int, $real, $text) " +
-        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, real_value = excluded.real_value, text_value = excluded.text_value";
+    // An update, then an insert when no row had the key: unlike an upsert this needs no unique key, so a kv table made
+    // by another hand (without the constraints) is written as well as it is read.
+    const string Update = "UPDATE kv SET kind = $kind, int_value = $int, real_value = $real, text_value = $text WHERE key = $key";
+    const string Insert = "INSERT INTO kv(key, kind, int_value, real_value, text_value) VALUES($key, $kind, $int, $real, $text)";
 
     readonly SqliteConnection mConnection;
     readonly sqlite3 mHandle;
-    readonly SqliteCommand mUpsert, mDelete, mStamp;
-    readonly SqliteParameter mKey, mKind, mInt, mReal, mText, mDeleteKey;
+    readonly ValueCommand mUpdate, mInsert;
+    readonly SqliteCommand mDelete, mStamp;
+    readonly SqliteParameter mDeleteKey;
 
     SaveDatabase(SqliteConnection connection, uint number)
     {
         mConnection = connection;
         mHandle = connection.Handle!;
         SaveNumber = number;
-        mUpsert = connection.CreateCommand();
-        mUpsert.CommandText = Upsert;
-        mKey = mUpsert.Parameters.Add("$key", SqliteType.Text);
-        mKind = mUpsert.Parameters.Add("$kind", SqliteType.Integer);
-        mInt = mUpsert.Parameters.Add("$int", SqliteType.Integer);
-        mReal = mUpsert.Parameters.Add("$real", SqliteType.Real);
-        mText = mUpsert.Parameters.Add("$text", SqliteType.Text);
-        mUpsert.Prepare();
+        mUpdate = new ValueCommand(connection, Update);
+        mInsert = new ValueCommand(connection, Insert);
         mDelete = connection.CreateCommand();
         mDelete.CommandText = "DELETE FROM kv WHERE key = $key";
         mDeleteKey = mDelete.Parameters.Add("$key", SqliteType.Text);
@@ -142,13 +138,7 @@ internal sealed class SaveDatabase : IDisposable
 
     void Write(string key, StoredValue value)
     {
-        mKey.Value = key;
-        mKind.Value = (int)value.Kind;
-        mInt.Value = value.Kind == StoredKind.Int ? value.Int : DBNull.Value;
-        // SQLite has no NaN: it goes in as NULL and reads back as NaN.
-        mReal.Value = value.Kind == StoredKind.Float && !float.IsNaN(value.Float) ? (double)value.Float : DBNull.Value;
-        mText.Value = value.Kind == StoredKind.String ? value.Text ?? "" : DBNull.Value;
-        mUpsert.ExecuteNonQuery();
+        if (mUpdate.Run(key, value) == 0) mInsert.Run(key, value);
     }
 
     void Delete(string key)
@@ -159,10 +149,44 @@ internal sealed class SaveDatabase : IDisposable
 
     public void Dispose()
     {
-        mUpsert.Dispose();
+        mUpdate.Dispose();
+        mInsert.Dispose();
         mDelete.Dispose();
         mStamp.Dispose();
         mConnection.Dispose();
+    }
+
+    /// <summary>A prepared statement over one key and its value.</summary>
+    sealed class ValueCommand : IDisposable
+    {
+        readonly SqliteCommand mCommand;
+        readonly SqliteParameter mKey, mKind, mInt, mReal, mText;
+
+        public ValueCommand(SqliteConnection connection, string sql)
+        {
+            mCommand = connection.CreateCommand();
+            mCommand.CommandText = sql;
+            mKey = mCommand.Parameters.Add("$key", SqliteType.Text);
+            mKind = mCommand.Parameters.Add("$kind", SqliteType.Integer);
+            mInt = mCommand.Parameters.Add("$int", SqliteType.Integer);
+            mReal = mCommand.Parameters.Add("$real", SqliteType.Real);
+            mText = mCommand.Parameters.Add("$text", SqliteType.Text);
+            mCommand.Prepare();
+        }
+
+        /// <summary>Rows changed.</summary>
+        public int Run(string key, StoredValue value)
+        {
+            mKey.Value = key;
+            mKind.Value = (int)value.Kind;
+            mInt.Value = value.Kind == StoredKind.Int ? value.Int : DBNull.Value;
+            // SQLite has no NaN: it goes in as NULL and reads back as NaN.
+            mReal.Value = value.Kind == StoredKind.Float && !float.IsNaN(value.Float) ? (double)value.Float : DBNull.Value;
+            mText.Value = value.Kind == StoredKind.String ? value.Text ?? "" : DBNull.Value;
+            return mCommand.ExecuteNonQuery();
+        }
+
+        public void Dispose() => mCommand.Dispose();
     }
 
     /// <summary>

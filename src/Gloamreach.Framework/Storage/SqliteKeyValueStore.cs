@@ -25,7 +25,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     int mBatchDepth;
     /// <summary>Why the last commit failed, while changes wait for a retry; null when the disk is up to date.</summary>
     string? mFailure;
-    long mRetryAt;
+    long mFailedAt;
 
     SqliteKeyValueStore(string path, Dictionary<string, StoredValue> values, SaveDatabase? database, SaveLock? saveLock, string? setAsidePath)
     {
@@ -182,7 +182,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Writes what is unwritten once the retry delay after a failure has passed; the frame loop calls it every frame.</summary>
     public void RetryPendingWrites()
     {
-        if (mUnwritten.Count == 0 || mBatchDepth > 0 || Environment.TickCount64 < mRetryAt) return;
+        if (mUnwritten.Count == 0 || mBatchDepth > 0) return;
+        if (mFailure != null && Environment.TickCount64 - mFailedAt < (long)RetryDelay.TotalMilliseconds) return;
         TryWrite();
     }
 
@@ -207,7 +208,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>One warning when the disk first refuses; the retries that fail after it are quiet.</summary>
     void NoteFailure(SqliteException e)
     {
-        mRetryAt = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
+        mFailedAt = Environment.TickCount64;
         if (mFailure != null) return;
         mFailure = e.Message;
         string cause = e.SqliteErrorCode switch

@@ -36,9 +36,11 @@ public sealed class TempFolder : IDisposable
         if (!OperatingSystem.IsWindows()) System.IO.File.SetUnixFileMode(Path, mode);
     }
 
-    void RunChattr(string flag)
+    void RunChattr(string flag) => RunChattr(flag, Path);
+
+    internal static void RunChattr(string flag, string path)
     {
-        var start = new ProcessStartInfo("chattr", [flag, Path]) { RedirectStandardError = true };
+        var start = new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true };
         using var process = Process.Start(start) ?? throw new InvalidOperationException("chattr could not be started");
         string error = process.StandardError.ReadToEnd();
         process.WaitForExit();
@@ -51,6 +53,31 @@ public sealed class TempFolder : IDisposable
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
+
+/// <summary>Makes one file impossible to write to for this process until disposed (immutable when running as root).</summary>
+public static class ReadOnly
+{
+    public static IDisposable File(string path)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("read-only files are set up for Unix only");
+        if (Environment.UserName != "root") return WithoutWriteBits(path);
+        TempFolder.RunChattr("+i", path);
+        return new Undo(() => TempFolder.RunChattr("-i", path));
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static IDisposable WithoutWriteBits(string path)
+    {
+        var mode = System.IO.File.GetUnixFileMode(path);
+        System.IO.File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        return new Undo(() => System.IO.File.SetUnixFileMode(path, mode));
     }
 
     sealed class Undo(Action undo) : IDisposable

@@ -47,6 +47,8 @@ public sealed class LevelConfigLoaderTests : IDisposable
     {
         { "malformed JSON", text => text[..(text.Length / 2)], ["chapter9.json", "not valid JSON", "line"] },
         { "unknown prefab", text => text.Replace("\"EnemyBat\"", "\"EnemyDragon\""), ["chapter9.json", "wave 2", "bat 1.2", "EnemyPrefab", "EnemyDragon"] },
+        { "a template that is no enemy", text => text.Replace("\"EnemyBat\"", "\"TreasuerChest\""), ["chapter9.json", "wave 2", "EnemyPrefab", "TreasuerChest", "no enemy"] },
+        { "far beyond any real size", text => text + new string(' ', (int)LevelConfigLoader.MaxFileBytes), ["chapter9.json", "bytes", "more than"] },
         { "negative Seconds", text => text.Replace("\"Seconds\": 20", "\"Seconds\": -5"), ["chapter9.json", "wave 2", "Seconds", "-5"] },
         { "missing Seconds", text => text.Replace("\"Seconds\": 30, ", ""), ["chapter9.json", "wave 1", "slime 1.1", "Seconds", "missing"] },
         { "missing GenerateDuration", text => text.Replace(", \"GenerateDuration\": 0.5", ""), ["chapter9.json", "wave 2", "GenerateDuration", "missing"] },

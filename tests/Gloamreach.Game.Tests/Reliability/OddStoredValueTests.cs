@@ -21,6 +21,7 @@ public sealed class OddStoredValueTests : IDisposable
         { "unlockChapterLevel", 0 },
         { "unlockChapterLevel", -1 },
         { "unlockChapterLevel", 1_000_001 },
+        { "coin", -5 },
         { "currentChapterLevel", 0 },
         { "currentChapterLevel", 1_000_001 },
         { "coin", 12.5f },

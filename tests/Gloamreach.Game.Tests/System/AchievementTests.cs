@@ -73,6 +73,8 @@ public sealed class AchievementTests : FreshGame
         Frames(1);
         Assert.Equal(new[] { ("3_minutes", 20) }, mUnlocked);
         Assert.Equal(1000, Global.Coin.Value);
+        // The flag and its reward are one commit, so no crash can keep the one without the other.
+        Assert.Equal(new[] { "achievement_first_3_minutes", "coin" }, Store.Commits[^1].Order());
     }
 
     public static TheoryData<string, Action, string[]> Goals => new()

@@ -44,6 +44,11 @@ public sealed class CoinUpgradeTests : FreshGame
         Assert.Equal(sKeys.Take(5).Select(k => (k, k == "coin-percent_lv2")), changed);
         Assert.Equal(1, purchases);
         Assert.Equal(sKeys.Select(k => k == "coin-percent_lv1" ? 1 : 0), sKeys.Select(k => Store.GetInt(k, -1)));
+        // The effect, the price and the flags reach the save as one commit.
+        var commit = Assert.Single(Store.Commits.Skip(1));
+        Assert.Contains("coinPercent", commit);
+        Assert.Contains("coin", commit);
+        Assert.Contains("coin-percent_lv1", commit);
     }
 
     [Theory]

@@ -13,11 +13,20 @@ public static class LevelConfigLoader
 
     public static string PathForChapter(int chapter) => Path.Combine(LevelDirectory, $"chapter{chapter}.json");
 
+    /// <summary>The largest level file read: a hundred times the largest chapter's, far beyond any real one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static LevelConfig Load(string path, PrefabLibrary prefabs)
     {
         string file = Path.GetFileName(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                throw new LevelConfigException($"level file {file}: {size} bytes is more than a level file may hold ({MaxFileBytes} bytes)");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelConfigException($"level file {file}: cannot be read ({e.Message})");
@@ -65,7 +74,9 @@ public static class LevelConfigLoader
         string name = OptionalString(element, "Name", where) ?? "";
         if (name.Length > 0) where += $" (\"{name}\")";
         string prefabName = Required(element, "EnemyPrefab", JsonValueKind.String, where).GetString()!;
-        var prefab = prefabs.Find(prefabName) ?? throw new LevelConfigException($"{where}: field EnemyPrefab names \"{prefabName}\", which is no enemy template");
+        // Any other template would spawn as a wave too: a wave of treasure chests would pay out every few seconds.
+        var prefab = (EnemyPrefabs.IsEnemy(prefabName) ? prefabs.Find(prefabName) : null)
+            ?? throw new LevelConfigException($"{where}: field EnemyPrefab names \"{prefabName}\", which is no enemy template");
         var wave = new EnemyWave
         {
             Name = name,

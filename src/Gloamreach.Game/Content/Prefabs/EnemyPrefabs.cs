@@ -28,6 +28,9 @@ public static class EnemyPrefabs
 
     public const string MiniBoss = "MiniBoss";
 
+    /// <summary>Whether a template of this name is an enemy (a level file's waves may name nothing else).</summary>
+    public static bool IsEnemy(string prefabName) => prefabName == MiniBoss || Array.Exists(Kinds, kind => kind.PrefabName == prefabName);
+
     public static void Register(PrefabLibrary library)
     {
         foreach (var kind in Kinds) library.Register(Ordinary(kind));

@@ -12,9 +12,8 @@ public partial class Global
     const string UnlockChapterLevelKey = "unlockChapterLevel";
     const string CurrentChapterLevelKey = "currentChapterLevel";
 
-    /// <summary>Bounds of the stored health and chapter numbers; anything beyond is a damaged store, not progress.</summary>
+    /// <summary>Bounds of the stored health; anything beyond is a damaged store, not progress.</summary>
     const int MaxStoredHP = 1_000_000;
-    const int MaxStoredChapterLevel = 1_000_000;
 
     /// <summary>The one-time start-up step: runs after the first scene has awoken and before any start step.</summary>
     public static void AutoInit()
@@ -25,11 +24,12 @@ public partial class Global
 
         MaxHP.Value = StoredValueReader.ReadInt(MaxHPKey, 5, 1, MaxStoredHP);
         HP.Value = MaxHP.Value;
-        Coin.Value = StoredValueReader.ReadInt(CoinKey, 0);
+        Coin.Value = StoredValueReader.ReadInt(CoinKey, 0, 0);
         ExpPercent.Value = StoredValueReader.ReadRate(ExpPercentKey, 0.5f);
         CoinPercent.Value = StoredValueReader.ReadRate(CoinPercentKey, 0.1f);
-        UnlockChapterLevel.Value = StoredValueReader.ReadInt(UnlockChapterLevelKey, 1, 1, MaxStoredChapterLevel);
-        CurrentChapterLevel.Value = StoredValueReader.ReadInt(CurrentChapterLevelKey, 1, 1, MaxStoredChapterLevel);
+        // Winning the last chapter opens the one after it, which has no battle.
+        UnlockChapterLevel.Value = StoredValueReader.ReadInt(UnlockChapterLevelKey, 1, 1, GameContent.ChapterCount + 1);
+        CurrentChapterLevel.Value = StoredValueReader.ReadInt(CurrentChapterLevelKey, 1, 1, GameContent.ChapterCount);
         var bindings = World.Current.Input.Actions.Bindings;
         KeyBindingSave.Load(bindings);
 

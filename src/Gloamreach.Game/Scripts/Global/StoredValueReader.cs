@@ -17,13 +17,13 @@ public static class StoredValueReader
         return Rejected(key, value.ToString(), defaultValue);
     }
 
-    /// <summary>Reads a rate: any finite value of at least 0.</summary>
+    /// <summary>Reads a rate, which is a chance: from 0 to 1.</summary>
     public static float ReadRate(string key, float defaultValue)
     {
         var store = KeyValueStore.Current;
         if (!IsStoredAs(store, key, StoredKind.Float)) return defaultValue;
         float value = store.GetFloat(key, defaultValue);
-        if (float.IsFinite(value) && value >= 0f) return value;
+        if (value is >= 0f and <= 1f) return value;
         return Rejected(key, value.ToString(), defaultValue);
     }
 

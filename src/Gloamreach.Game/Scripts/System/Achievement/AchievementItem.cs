@@ -1,3 +1,5 @@
+using Gloamreach.Engine;
+
 namespace Gloamreach;
 
 /// <summary>A one-time goal of the runs; reaching it is stored and pays its reward once.</summary>
@@ -30,9 +32,13 @@ public class AchievementItem
 
     public void Unlock(SaveSystem saveSystem)
     {
-        Unlocked = true;
-        saveSystem.SaveBool(StoredKeyPrefix + Key, true);
-        mOnUnlocked?.Invoke(this);
+        // The flag and its reward reach the save together: a crash between two commits would lose the reward for good.
+        using (KeyValueStore.Current.BeginBatch())
+        {
+            Unlocked = true;
+            saveSystem.SaveBool(StoredKeyPrefix + Key, true);
+            mOnUnlocked?.Invoke(this);
+        }
         AchievementSystem.OnAchievementUnlocked.Trigger(this);
     }
 }
