@@ -17,6 +17,8 @@ public class CommandLineTests
         Assert.Equal((960, 720), (options.Width, options.Height));
         Assert.True(options.Silent);
         Assert.Equal(1f / 60f, options.FixedDeltaTime); // a counted run shows the same moment on any machine
+        CommandLine.Parse(["--size", $"{CommandLine.MaxWidth}x{CommandLine.MaxHeight}"], out var largest);
+        Assert.Null(largest);
     }
 
     [Fact]
@@ -38,6 +40,9 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "1280")]
+    [InlineData("--size", "32767x32767")]
+    [InlineData("--size", "7681x720")]
+    [InlineData("--screenshot-frame", "90", "--frames", "60")]
     [InlineData("--fullscreen")]
     public void BadArgumentsAreNamed(params string[] args)
     {

@@ -25,9 +25,18 @@ public sealed class DesktopAudio : IDisposable
         if (silent) return new DesktopAudio(new SilentAudioBackend(recordSounds: false), null, false);
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return Create(clips);
-            Log.Warning("no audio device could be opened; the game plays silently");
+            // One condition, one line: raylib's reasons go into the game's own message.
+            AlsaMessages.Silence();
+            var reasons = new List<string>();
+            using (RaylibLog.Capture((level, message) => { if (level >= TraceLogLevel.Warning) reasons.Add(message); }))
+                Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                foreach (var reason in reasons) Log.Warning("raylib: " + reason);
+                return Create(clips);
+            }
+            string why = reasons.Count > 0 ? $" ({string.Join("; ", reasons)})" : "";
+            Log.Warning($"no audio device could be opened{why}; the game plays silently");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

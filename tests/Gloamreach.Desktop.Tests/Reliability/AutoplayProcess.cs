@@ -16,7 +16,9 @@ public sealed class AutoplayProcess : IDisposable
 
     public AutoplayProcess(params string[] args) : this(LogLevel.Debug, args) { }
 
-    public AutoplayProcess(LogLevel logLevel, params string[] args)
+    public AutoplayProcess(LogLevel logLevel, params string[] args) : this(logLevel, null, args) { }
+
+    public AutoplayProcess(LogLevel logLevel, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string tool = Path.Combine(AppContext.BaseDirectory, "Gloamreach.Autoplay.dll");
         if (!File.Exists(tool)) throw new FileNotFoundException("the autoplay tool was not built next to the tests", tool);
@@ -30,6 +32,7 @@ public sealed class AutoplayProcess : IDisposable
         start.ArgumentList.Add(tool);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment[Log.LevelVariable] = logLevel.ToString();
+        if (environment != null) foreach (var (key, value) in environment) start.Environment[key] = value;
         mProcess = new Process { StartInfo = start };
         mProcess.OutputDataReceived += (_, e) => Collect(mOutput, e.Data, mOutputClosed);
         mProcess.ErrorDataReceived += (_, e) => Collect(mErrors, e.Data, mErrorsClosed);

@@ -26,5 +26,10 @@ public sealed class BrokenLevelExitTests
         string message = Assert.Single(lines);
         foreach (var part in named) Assert.True(message.Contains(part), $"\"{message}\" does not name {part}");
         Assert.False(File.Exists(SavePaths.DatabasePath(Path.Combine(dataHome, SavePaths.GameFolderName))), "the game got as far as its save");
+
+        // The bot boots the same game: the same line (under its own name) and the same code, not a stack trace.
+        var bot = app.RunBot(TimeSpan.FromSeconds(60), new Dictionary<string, string>(), "--chapter", "1", "--seconds", "5");
+        Assert.True(bot.ExitCode == Autoplay.ExitCodes.BrokenLevel, bot.ToString());
+        Assert.Equal("autoplay: " + message["Gloamreach: ".Length..], Assert.Single(bot.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }

@@ -17,11 +17,18 @@ public sealed class CopiedApp : IDisposable
     public string PathOf(string relative) => Path.Combine(Folder, relative);
 
     /// <summary>Runs the copy with no display, so it fails if it tries to open its window.</summary>
-    public DesktopApp.Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public DesktopApp.Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunProgram("Gloamreach.dll", timeout, environment, args);
+
+    /// <summary>Runs the copy's autoplay bot, with no display.</summary>
+    public DesktopApp.Outcome RunBot(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunProgram("Gloamreach.Autoplay.dll", timeout, environment, args);
+
+    DesktopApp.Outcome RunProgram(string program, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
         foreach (var (key, value) in environment) variables[key] = value;
-        return DesktopApp.RunFrom(Folder, timeout, variables, args);
+        return DesktopApp.RunProgram(PathOf(program), timeout, variables, args);
     }
 
     static void CopyFolder(string from, string to)

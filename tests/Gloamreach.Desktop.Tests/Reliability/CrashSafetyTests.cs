@@ -6,7 +6,6 @@ namespace Gloamreach.Desktop.Tests;
 
 public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {
-    const string CommitMarker = "store committed ";
     const int Kills = 20;
 
     readonly string mFolder = Path.Combine(Path.GetTempPath(), "gloamreach-crash-" + Guid.NewGuid().ToString("N"));
@@ -48,7 +47,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 
             var written = new Dictionary<string, List<string>>(StringComparer.Ordinal);
             foreach (var line in run.Errors)
-                if (TryParseCommit(line, out string key, out string value))
+                if (CommitLog.TryParse(line, out string key, out string value))
                 {
                     (written.TryGetValue(key, out var values) ? values : written[key] = new()).Add(value);
                     committed[key] = value;
@@ -62,7 +61,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             var ahead = new List<string>();
             foreach (var (key, value) in committed)
             {
-                string? stored = Shown(reopened, key);
+                string? stored = CommitLog.Shown(reopened, key);
                 if (stored == value) continue;
                 Assert.False(stored == null || written.GetValueOrDefault(key)?.Contains(stored) == true,
                     $"after kill {kills}: {key} went back from {value} to {stored ?? "nothing"}");
@@ -74,7 +73,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             if (ahead.Count > 0) output.WriteLine($"run {launches} was killed between a commit and its log line: {ahead[0]}");
             foreach (var key in committed.Keys.Where(k => committed[k] == "1" && IsFlag(k)))
                 Assert.True(reopened.GetInt(key) == 1, $"after kill {kills} the flag {key} was lost");
-            foreach (var (key, value) in committed) committed[key] = Shown(reopened, key) ?? value;
+            foreach (var (key, value) in committed) committed[key] = CommitLog.Shown(reopened, key) ?? value;
         }
 
         output.WriteLine($"{launches} runs, {kills} killed, {commitsSeen} writes committed, {aheadOfLog} save(s) a write ahead of the log, coin {committed.GetValueOrDefault("coin")}");
@@ -84,25 +83,4 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 
     static bool IsFlag(string key) => key.StartsWith("achievement_", StringComparison.Ordinal) || key.StartsWith("chapter_", StringComparison.Ordinal)
         || key.StartsWith("coin-percent", StringComparison.Ordinal) || key.StartsWith("exp-percent", StringComparison.Ordinal) || key.StartsWith("max-hp", StringComparison.Ordinal);
-
-    /// <summary>"… [Debug] store committed key=value"; keys may end in blanks, so nothing is trimmed.</summary>
-    static bool TryParseCommit(string line, out string key, out string value)
-    {
-        key = value = "";
-        int at = line.IndexOf(CommitMarker, StringComparison.Ordinal);
-        if (at < 0) return false;
-        string rest = line[(at + CommitMarker.Length)..];
-        int eq = rest.IndexOf('=');
-        if (eq <= 0) return false;
-        (key, value) = (rest[..eq], rest[(eq + 1)..]);
-        return true;
-    }
-
-    static string? Shown(SqliteKeyValueStore store, string key) => store.KindOf(key) switch
-    {
-        StoredKind.Int => store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        StoredKind.Float => store.GetFloat(key).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-        StoredKind.String => store.GetString(key),
-        _ => null,
-    };
 }

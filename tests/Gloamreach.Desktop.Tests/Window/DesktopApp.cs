@@ -21,10 +21,14 @@ public static class DesktopApp
     }
 
     /// <summary>Runs the executable of an output folder; a variable given as null is removed from the environment.</summary>
-    public static Outcome RunFrom(string folder, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Outcome RunFrom(string folder, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunProgram(Path.Combine(folder, "Gloamreach.dll"), timeout, environment, args);
+
+    /// <summary>Runs a built program (an assembly path) from its folder; a variable given as null is removed from the environment.</summary>
+    public static Outcome RunProgram(string app, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        string app = Path.Combine(folder, "Gloamreach.dll");
-        if (!File.Exists(app)) throw new FileNotFoundException("the desktop executable was not built next to the tests", app);
+        string folder = Path.GetDirectoryName(app)!;
+        if (!File.Exists(app)) throw new FileNotFoundException("the program was not built next to the tests", app);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,

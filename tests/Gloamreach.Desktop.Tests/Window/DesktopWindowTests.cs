@@ -64,6 +64,19 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
     }
 
     [DisplayFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRunWithTheReason()
+    {
+        string blocker = Path.Combine(mFolder, "a-file");
+        File.WriteAllText(blocker, "a file where the screenshot's folder should be");
+        string shot = Path.Combine(blocker, "shot.png");
+
+        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, "--demo", "--silent", "--frames", "5", "--screenshot", shot);
+
+        Assert.True(outcome.ExitCode == Program.ScreenshotFailedExitCode, outcome.ToString());
+        Assert.Contains(shot, Assert.Single(outcome.StandardError.Split('\n'), l => l.Contains("[Error]")));
+    }
+
+    [DisplayFact]
     public void AWindowOfAnotherShapeGetsBlackBarsAroundASixteenByNinePicture()
     {
         var (_, shot) = RunDemo("--size", "960x720");
@@ -136,6 +149,22 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         var line = Assert.Single(outcome.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(named, line);
         Assert.Equal("", outcome.StandardOutput);
+    }
+
+    [DisplayFact]
+    public void WithoutASoundCardTheGameSaysSoOnceAndPlaysSilently()
+    {
+        string config = Path.Combine(mFolder, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n");
+        string data = Path.Combine(mFolder, "data");
+        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config, ["XDG_DATA_HOME"] = data },
+            "--frames", "5");
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        string said = Assert.Single((outcome.StandardOutput + outcome.StandardError).Split('\n'), l => l.Length > 0 && !l.Contains("[Info]"));
+        Assert.Contains("no audio device", said);
+        string log = File.ReadAllText(Path.Combine(data, "Gloamreach", GameLauncher.LogFileName));
+        Assert.Contains("no audio device", log);
     }
 
     [Fact]
