@@ -110,17 +110,18 @@ public sealed class SaveFaultTests : IDisposable
     public void A_lock_held_by_another_program_holds_writes_back_briefly_and_they_reach_the_disk_when_it_lets_go()
     {
         SaveImages.WriteClosed(mFolder.Path, ("coin", 5));
-        using var store = SqliteKeyValueStore.Open(mFolder.Path);
-        store.RetryDelay = TimeSpan.Zero;
         using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
         other.Open();
         Execute(other, "BEGIN IMMEDIATE");
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var store = SqliteKeyValueStore.Open(mFolder.Path);
+        Assert.True(store.IsPersistent && store.GetInt("coin") == 5, "the save did not open under another program's lock");
+        store.RetryDelay = TimeSpan.Zero;
         for (int coin = 6; coin <= 10; coin++) store.SetInt("coin", coin);
         store.RetryPendingWrites();
         // A write used to wait 30 s for the lock; the frame loop must go on. Far below that, well above any machine's noise.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"five writes under a held lock took {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"opening and five writes under a held lock took {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.Equal((10, 1), (store.GetInt("coin"), store.UnwrittenCount));
         Assert.Single(Warnings, w => w.Contains("another program holds its lock"));
 
