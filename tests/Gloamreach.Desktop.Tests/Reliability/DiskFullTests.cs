@@ -1,7 +1,9 @@
+using Xunit.Abstractions;
+
 namespace Gloamreach.Desktop.Tests;
 
 /// <summary>The bot's save on a disk that refuses writes ("disk full") for a while, at close, or all along.</summary>
-public sealed class DiskFullTests : IDisposable
+public sealed class DiskFullTests(ITestOutputHelper output) : IDisposable
 {
     readonly BotSave mSave = new();
 
@@ -33,6 +35,27 @@ public sealed class DiskFullTests : IDisposable
         Assert.Single(whole, l => l.Contains("the disk is full"));
         Assert.Single(whole, l => l.Contains("[Error]") && l.Contains("could not be written before closing") && l.Contains("coin="));
         AssertSaveHolds(BotSave.Earlier);
+    }
+
+    /// <summary>Each write of the run fails once with ENOSPC (a spread of them; every one with <see cref="CrashConsistencyTests.SweepVariable"/>=all).</summary>
+    [FaultShimFact]
+    public void Any_single_write_refused_for_a_full_disk_is_made_good_by_the_close()
+    {
+        Assert.True(FaultShim.Library != null, FaultShim.Problem);
+        var (_, writes) = mSave.Count();
+        bool all = Environment.GetEnvironmentVariable(CrashConsistencyTests.SweepVariable) == "all";
+        var points = all ? writes : [writes[0], writes[writes.Count / 2], writes[^1]];
+
+        var failures = new List<string>();
+        foreach (var (number, file) in points)
+        {
+            var (errors, code) = mSave.Run(FaultShim.Filling(number, 1, FaultShim.DatabaseFile, FaultShim.JournalFile));
+            if (code != 0) failures.Add($"write {number} ({file}) refused: the run ended with {code}");
+            else if (mSave.Problem(CommitLog.LastValues(errors, BotSave.Earlier)) is { } problem) failures.Add($"write {number} ({file}) refused: {problem}");
+            else if (errors.Any(l => l.Contains("[Error]"))) failures.Add($"write {number} ({file}) refused: {errors.First(l => l.Contains("[Error]"))}");
+        }
+        output.WriteLine($"refused {points.Count} of {writes.Count} writes once each; {failures.Count} left the save short");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     void AssertSaveHolds(IReadOnlyDictionary<string, string> expected)
