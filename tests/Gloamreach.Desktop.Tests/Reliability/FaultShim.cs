@@ -59,9 +59,13 @@ public static class FaultShim
         string? gcc = FindOnPath("gcc");
         if (gcc == null) return (null, "no C compiler: gcc is not on PATH (Debian: apt-get install gcc libc6-dev)");
         string source = Path.Combine(AppContext.BaseDirectory, "Reliability", "FaultShim", "faultshim.c");
-        string folder = Directory.CreateTempSubdirectory("gloamreach-faultshim-").FullName;
-        string library = Path.Combine(folder, "faultshim.so");
-        var start = new ProcessStartInfo(gcc, ["-shared", "-fPIC", "-O2", "-o", library, source, "-ldl"])
+        // One build per version of the source, kept in the temp folder for later runs; built under a name of its own
+        // and moved in place, so runs side by side never load a half-written library.
+        string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(source)))[..16];
+        string library = Path.Combine(Path.GetTempPath(), $"gloamreach-faultshim-{hash}.so");
+        if (File.Exists(library)) return (library, null);
+        string building = $"{library}.{Environment.ProcessId}";
+        var start = new ProcessStartInfo(gcc, ["-shared", "-fPIC", "-O2", "-o", building, source, "-ldl"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -70,7 +74,9 @@ public static class FaultShim
         using var process = Process.Start(start)!;
         string errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        return process.ExitCode == 0 && File.Exists(library) ? (library, null) : (null, $"gcc could not build {source}: {errors.Trim()}");
+        if (process.ExitCode != 0 || !File.Exists(building)) return (null, $"gcc could not build {source}: {errors.Trim()}");
+        File.Move(building, library, overwrite: true);
+        return (library, null);
     }
 
     static string? FindOnPath(string program) =>
