@@ -14,6 +14,13 @@ internal static class JournalCheck
 
     public static Verdict Judge(string databasePath)
     {
+        try { return JudgeFiles(databasePath); }
+        // A journal this process cannot read, SQLite cannot replay either; it decides what to make of it.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Verdict.Belongs; }
+    }
+
+    static Verdict JudgeFiles(string databasePath)
+    {
         string wal = databasePath + "-wal";
         var contents = IsEmpty(wal) ? new WalJournal.Contents(0, []) : WalJournal.Read(wal);
         if (IsEmpty(databasePath))
