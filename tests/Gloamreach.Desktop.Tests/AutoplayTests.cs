@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloamreach.Autoplay;
+using Gloamreach.Engine;
 using gloamreach;
 
 namespace Gloamreach.Desktop.Tests;
@@ -50,6 +51,34 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(summary.Kills > 0, "no enemy died in a minute of battle");
         Assert.True(summary.PeakEnemies > 0);
         Assert.NotEmpty(summary.Lines);
+    }
+
+    [Fact]
+    public void Keys_alone_play_the_whole_loop_menus_included_and_give_the_run_up_at_the_limit()
+    {
+        using var game = new HeadlessGame(seed: 3, saveDirectory: mFolder);
+        using var bot = new AutoplayBot(chapter: 1, character: 1, seed: 3, timeLimit: 120f, keyboardOnly: true);
+        var world = game.World;
+        int pointerEvents = 0, frames = 0;
+        float stick = 0f;
+        while (!bot.IsDone && frames++ < 60 * 200)
+        {
+            bot.BeforeStep(world, HeadlessGame.FrameSeconds);
+            game.Step();
+            pointerEvents += world.Input.PointerEvents.Count;
+            stick = MathF.Max(stick, world.Input.Stick.Length());
+            bot.AfterStep(world);
+        }
+
+        Assert.True(bot.Phase == BotPhase.Finished, $"{bot.Phase}: {bot.StuckReason}");
+        var summary = bot.Summary!;
+        Assert.Equal((RunResult.Timeout, 0), (summary.Result, summary.Exceptions));
+        Assert.Equal((0, 0f), (pointerEvents, stick));
+        Assert.Equal(1, Global.CurrentPlayerID.Value); // the second hero, picked by keys
+        Assert.True(summary.Lines.Count >= 3, $"level-ups went unanswered: {summary}");
+        Assert.Equal(GameContent.MenuScene, world.ActiveSceneName); // given up by the pause screen's question
+        Assert.Equal(summary.Coins, Global.Coin.Value);
+        Assert.Equal(1, Global.Level.Value);
     }
 
     [Fact]

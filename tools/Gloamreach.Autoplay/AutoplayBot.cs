@@ -1,16 +1,19 @@
+using System.Numerics;
 using Gloamreach.Engine;
 using Gloamreach.Framework;
 using gloamreach;
 
 namespace Gloamreach.Autoplay;
 
-public enum BotPhase { Menu, Battle, Finished, Stuck }
+public enum BotPhase { Menu, Battle, Returning, Finished, Stuck }
 
 /// <summary>
-/// Plays one run through the same input a person gives: in the menu it clicks the hero, the start button and the
-/// chapter; in battle it steers with the axes and answers every level-up and chest by clicking; it stops at the
-/// end panels or at the time limit. Call <see cref="BeforeStep"/> before each world step and <see cref="AfterStep"/>
-/// after it. It reads the game to decide and never calls game code to act.
+/// Plays one run through the same input a person gives: in the menu it presses the hero, the start button and the
+/// chapter; in battle it steers and answers every level-up and chest; it stops at the end panels or at the time
+/// limit. Its hands are a mouse and a gamepad's stick, or (keyboard only) the keys the actions are bound to, menus
+/// included; with the keyboard it also goes back to the menu at the end, giving the run up at the time limit.
+/// Call <see cref="BeforeStep"/> before each world step and <see cref="AfterStep"/> after it. It reads the game to
+/// decide and never calls game code to act.
 /// </summary>
 public sealed class AutoplayBot : IDisposable
 {
@@ -19,7 +22,7 @@ public sealed class AutoplayBot : IDisposable
     /// <summary>Frames of battle in which the clock may stand still (a choice window the bot can't answer).</summary>
     const int StallFrameLimit = 1800;
 
-    readonly UiClicker mClicker = new();
+    readonly IBotHands mHands;
     readonly BattleView mView = new();
     readonly UpgradeChooser mChooser;
     readonly List<ExpUpgradeItem> mOffered = new();
@@ -30,8 +33,10 @@ public sealed class AutoplayBot : IDisposable
     float mLastSeconds;
 
     /// <param name="exceptionBaseline">Exceptions logged before the run began (its boot counts); by default the count now.</param>
-    public AutoplayBot(int chapter, int character, int seed, float timeLimit, int? exceptionBaseline = null)
+    public AutoplayBot(int chapter, int character, int seed, float timeLimit, int? exceptionBaseline = null, bool keyboardOnly = false)
     {
+        KeyboardOnly = keyboardOnly;
+        mHands = keyboardOnly ? new KeyboardHands() : new PointerHands();
         Tracker = new RunTracker(exceptionBaseline);
         Chapter = chapter;
         mBattleScene = BattleScene.NameOf(chapter);
@@ -42,6 +47,10 @@ public sealed class AutoplayBot : IDisposable
     }
 
     public int Chapter { get; }
+    /// <summary>Plays with the keys alone: no pointer event at all, and back to the menu by keys at the end.</summary>
+    public bool KeyboardOnly { get; }
+    /// <summary>Keys tapped or clicks sent so far.</summary>
+    public int Presses => mHands.Presses;
     public int Character { get; }
     /// <summary>Game seconds after which the run ends as a timeout.</summary>
     public float TimeLimit { get; set; }
@@ -62,8 +71,8 @@ public sealed class AutoplayBot : IDisposable
 
     public void BeforeStep(World world, float realDt)
     {
-        bool pressing = mClicker.Busy;
-        mClicker.BeforeStep(world);
+        bool pressing = mHands.Busy;
+        mHands.BeforeStep(world);
         switch (Phase)
         {
             case BotPhase.Menu:
@@ -73,8 +82,12 @@ public sealed class AutoplayBot : IDisposable
                 Steer(world, realDt);
                 if (!pressing) AnswerChoices(world);
                 break;
+            case BotPhase.Returning:
+                mHands.Steer(world, Vector2.Zero);
+                if (!pressing) WalkBackToMenu(world);
+                break;
             default:
-                world.Input.SetAxes(0, 0);
+                mHands.Steer(world, Vector2.Zero);
                 break;
         }
     }
@@ -92,6 +105,10 @@ public sealed class AutoplayBot : IDisposable
             case BotPhase.Battle:
                 WatchBattle();
                 break;
+            case BotPhase.Returning:
+                if (world.ActiveSceneName == GameContent.MenuScene && UIKit.GetPanel<UIGameStartPanel>() is { IsShown: true }) Phase = BotPhase.Finished;
+                else if (mPhaseFrames > MenuFrameLimit) GetStuck($"not back in the menu after {MenuFrameLimit} frames: {ReturnBlocker(world)}");
+                break;
         }
     }
 
@@ -105,15 +122,15 @@ public sealed class AutoplayBot : IDisposable
                 GetStuck($"chapter {Chapter} is locked in this save (unlockChapterLevel = {Global.UnlockChapterLevel.Value})");
                 return;
             }
-            if (mClicker.TryClick(chapterButton)) ChapterChosen?.Invoke();
+            if (mHands.TryPress(chapterButton)) ChapterChosen?.Invoke();
             return;
         }
         if (!mHeroPicked)
         {
-            mHeroPicked = mClicker.TryClick(UiClicker.Find(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem"));
+            mHeroPicked = mHands.TryPress(UiClicker.Find(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem"));
             return;
         }
-        mClicker.TryClick(UiClicker.Find(world, "BtnStartGame"));
+        mHands.TryPress(UiClicker.Find(world, "BtnStartGame"));
     }
 
     string MenuBlocker(World world)
@@ -137,13 +154,13 @@ public sealed class AutoplayBot : IDisposable
 
     void Steer(World world, float realDt)
     {
-        if (!mView.Capture(world))
+        // Nothing walks under a window, and held keys there would only move its focus.
+        if (!mView.Capture(world) || RunFlowHost.For(world).Top != FlowWindow.None)
         {
-            world.Input.SetAxes(0, 0);
+            mHands.Steer(world, Vector2.Zero);
             return;
         }
-        var axes = Steering.Steer(mView, realDt);
-        world.Input.SetAxes(axes.X, axes.Y);
+        mHands.Steer(world, Steering.Steer(mView, realDt));
     }
 
     /// <summary>A level-up window gets one of its options; a chest gets its get-all button, or an option if that is missing.</summary>
@@ -153,7 +170,7 @@ public sealed class AutoplayBot : IDisposable
         var chest = world.FindFirst<TreasuerChestPanel>();
         if (chest != null && chest.GameObject.ActiveInHierarchy)
         {
-            if (mClicker.TryClick(chest.BtnGetAll)) return;
+            if (mHands.TryPress(chest.BtnGetAll)) return;
             if (ClickOption(chest.UpgradeRoot, upgrades)) return;
         }
         var levelUp = world.FindFirst<ExpUpgradePanel>();
@@ -170,9 +187,14 @@ public sealed class AutoplayBot : IDisposable
             if (LineOf(children[i].GameObject, upgrades) is { } item) mOffered.Add(item);
         var choice = mChooser.Choose(mOffered, upgrades);
         if (choice == null) return false;
+        int shown = 0;
         for (int i = 0; i < children.Count; i++)
-            if (LineOf(children[i].GameObject, upgrades) == choice)
-                return mClicker.TryClick(children[i].GameObject.GetComponent<Button>());
+        {
+            var option = children[i].GameObject;
+            if (!option.ActiveSelf) continue;
+            if (LineOf(option, upgrades) == choice) return mHands.TryChoose(option.GetComponent<Button>()!, shown);
+            shown++;
+        }
         return false;
     }
 
@@ -213,7 +235,32 @@ public sealed class AutoplayBot : IDisposable
     {
         Tracker.StopBattle();
         Summary = Tracker.Summarise(result, Chapter, upgrades);
-        Phase = BotPhase.Finished;
+        mPhaseFrames = 0;
+        Phase = KeyboardOnly ? BotPhase.Returning : BotPhase.Finished;
+    }
+
+    /// <summary>
+    /// Keys only, after the run's summary: an end panel's way back, or, with the battle still on at the time limit,
+    /// the pause screen's give up and its question's yes.
+    /// </summary>
+    void WalkBackToMenu(World world)
+    {
+        if (world.ActiveSceneName == GameContent.MenuScene) return;
+        if (UiClicker.Find(world, "BtnBackToStart") is { } back && UiClicker.CanPress(back)) { mHands.TryPress(back); return; }
+        var flow = RunFlowHost.For(world);
+        switch (flow.Top)
+        {
+            case FlowWindow.GiveUp: mHands.TryPress(UIKit.GetPanel<UIPausePanel>()?.GiveUpConfirm?.BtnYes); break;
+            case FlowWindow.Pause: mHands.TryPress(UIKit.GetPanel<UIPausePanel>()?.BtnGiveUp); break;
+            case FlowWindow.Settings: mHands.PressBack(world); break;
+            default: mHands.PressBack(world); break; // over the battle, or over a choice: the pause screen
+        }
+    }
+
+    static string ReturnBlocker(World world)
+    {
+        var flow = RunFlowHost.For(world);
+        return $"scene {world.ActiveSceneName}, flow {flow.Phase} with {flow.Top} on top; {UiClicker.Explain(world, "BtnBackToStart")}";
     }
 
     void GetStuck(string reason)

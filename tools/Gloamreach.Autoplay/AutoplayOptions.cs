@@ -20,6 +20,8 @@ public sealed record AutoplayOptions
     /// <summary>Headless frames per real second; null runs as fast as the machine allows.</summary>
     public float? Speed { get; init; }
     public bool Window { get; init; }
+    /// <summary>Play by keys alone, menus included: no pointer event and no stick.</summary>
+    public bool KeyboardOnly { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? ScreenshotAt { get; init; }
     public int Character { get; init; }
@@ -49,6 +51,8 @@ public sealed record AutoplayOptions
           --speed X            headless: frames per real second (default: as fast as possible)
           --save-dir DIR       SQLite save folder kept between runs (default: a fresh temporary folder)
           --window             play in the desktop window instead of headless
+          --keyboard-only      play by keys alone (the keys the actions are bound to), menus included, and go back
+                               to the menu at the end (at the time limit by the pause screen's give up)
           --screenshot PATH    with --window: save the last frame as a PNG
           --screenshot-at S    take the screenshot at this game second (the run ends there unless --seconds is given)
           --balance            play every seed of --seeds on every chapter (or --chapter) and print one line per
@@ -81,6 +85,7 @@ public sealed record AutoplayOptions
             {
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--window": options = options with { Window = true }; break;
+                case "--keyboard-only": options = options with { KeyboardOnly = true }; break;
                 case "--trace": options = options with { Trace = true }; break;
                 case "--balance": options = options with { Mode = AutoplayMode.Balance }; break;
                 case "--soak": options = options with { Mode = AutoplayMode.Soak }; break;

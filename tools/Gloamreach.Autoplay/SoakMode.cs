@@ -30,7 +30,7 @@ public static class SoakMode
 
         while (played < totalSeconds && failure == null)
         {
-            using var bot = new AutoplayBot(chapter, options.Character, options.Seed + stats.Runs, options.TimeLimit) { SurrenderAtLimit = true };
+            using var bot = new AutoplayBot(chapter, options.Character, options.Seed + stats.Runs, options.TimeLimit, keyboardOnly: options.KeyboardOnly) { SurrenderAtLimit = true };
             bot.Steering.SetKnobs(options.Steering);
             HashSet<GameObject>? bornBefore = null;
             bot.ChapterChosen += () => bornBefore = new HashSet<GameObject>(world.Objects);
@@ -51,7 +51,8 @@ public static class SoakMode
             if (outOfTime) break;
             var bornInBattle = new HashSet<GameObject>(world.Objects);
             if (bornBefore != null) bornInBattle.ExceptWith(bornBefore);
-            failure = ReturnToMenu(game);
+            // Keys only, the bot has gone back by itself.
+            if (!bot.KeyboardOnly) failure = ReturnToMenu(game);
             stats.Leaked += CountAlive(world, bornInBattle);
             // The headless sound backend records every sound for tests; over a soak that record would only grow.
             game.Host.Audio.PlayedSounds.Clear();

@@ -9,6 +9,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     readonly List<int> mPointersOver = new(2);
     readonly List<int> mPointersPressing = new(2);
     bool mInteractable = true;
+    bool mFocused;
     Image? mTargetGraphic;
     StateColors mColors = StateColors.Default;
     StateSprites mSprites;
@@ -35,6 +36,22 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     public Transition Transition { get => mTransition; set { mTransition = value; ApplyLook(); } }
+
+    /// <summary>Whether the keyboard and gamepad focus may rest on it (the battle's own buttons may not: the keys steer there).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The window's way back: Esc and the pad's B press it wherever the focus is.</summary>
+    public bool IsBack { get; set; }
+
+    /// <summary>Where the focus starts in its window (else the top-left widget does).</summary>
+    public bool IsDefaultFocus { get; set; }
+
+    /// <summary>True while the keyboard and gamepad focus rests on it and is shown; it then looks highlighted.</summary>
+    public bool HasFocus
+    {
+        get => mFocused;
+        internal set { if (mFocused == value) return; mFocused = value; ApplyLook(); }
+    }
     public StateColors Colors { get => mColors; set { mColors = value; ApplyLook(); } }
     public StateSprites Sprites { get => mSprites; set { mSprites = value; ApplyLook(); } }
 
@@ -48,7 +65,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             if (!IsInteractable()) return SelectionState.Disabled;
             for (int i = 0; i < mPointersPressing.Count; i++)
                 if (mPointersOver.Contains(mPointersPressing[i])) return SelectionState.Pressed;
-            return mPointersOver.Count > 0 ? SelectionState.Highlighted : SelectionState.Normal;
+            return mPointersOver.Count > 0 || mFocused ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 

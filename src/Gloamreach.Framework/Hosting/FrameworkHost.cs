@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 
 namespace Gloamreach.Framework;
 
-/// <summary>Wires the framework into a world's frame: the per-frame event, then the timed actions, the save's retries, and the UI's event system.</summary>
+/// <summary>Wires the framework into a world's frame: the per-frame event, then the timed actions, the save's retries, the UI's event system and its keyboard focus.</summary>
 public static class FrameworkHost
 {
     static readonly ConditionalWeakTable<World, object> sAttached = new();
@@ -20,6 +20,7 @@ public static class FrameworkHost
         world.PerFrame.Register(() => ActionKit.Tick(time.FrameDeltaTime));
         world.PerFrame.Register(static () => KeyValueStore.Current.RetryPendingWrites());
         EventSystem.Ensure(world);
+        FocusNavigator.Ensure(world);
     }
 
     public static bool IsAttached(World world) => sAttached.TryGetValue(world, out _);

@@ -14,6 +14,8 @@ public static class ConfirmLayout
         confirm.Message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(900, 220)), message, 44f);
         confirm.BtnYes = Answer(window, "BtnYes", yes, -210f);
         confirm.BtnNo = Answer(window, "BtnNo", no, 210f);
+        // The answer that leaves things as they are is where the focus starts and what Esc presses.
+        confirm.BtnNo.IsBack = confirm.BtnNo.IsDefaultFocus = true;
         root.GameObject.SetActive(false);
         return confirm;
     }

@@ -57,6 +57,7 @@ public static class EndPanelLayouts
 
         var close = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
         panel.BtnBackToStart = Ui.Button(close, "关闭", 44f);
+        panel.BtnBackToStart.IsBack = true;
         panel.KeyBindingPanel = KeyBindingLayout.Build(root);
         return panel;
     }
@@ -89,6 +90,8 @@ public static class EndPanelLayouts
     static Engine.Button BackButton(RectTransform window)
     {
         var rect = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(420, 96));
-        return Ui.Button(rect, "返回主菜单", 44f);
+        var button = Ui.Button(rect, "返回主菜单", 44f);
+        button.IsBack = true;
+        return button;
     }
 }

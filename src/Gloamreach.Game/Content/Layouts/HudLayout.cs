@@ -52,7 +52,10 @@ public static class HudLayout
     static Button SmallButton(RectTransform root, string name, string caption, Vector2 position)
     {
         var rect = Ui.Box(root.Transform, name, Ui.TopRight, Ui.TopRight, position, new Vector2(104, 72));
-        return Ui.Button(rect, caption, 36f);
+        var button = Ui.Button(rect, caption, 36f);
+        // In battle the keys steer; Esc pauses without these buttons taking the focus.
+        button.Navigable = false;
+        return button;
     }
 
     /// <summary>

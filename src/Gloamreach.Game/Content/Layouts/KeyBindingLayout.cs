@@ -28,6 +28,7 @@ public static class KeyBindingLayout
         panel.Message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 104), new Vector2(1320, 44)), "", 30f);
         panel.BtnReset = Ui.Button(Ui.Box(window.Transform, "BtnReset", Ui.BottomCentre, Ui.BottomCentre, new Vector2(-220, 16), new Vector2(380, 84)), "恢复默认", 40f);
         panel.BtnClose = Ui.Button(Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(220, 16), new Vector2(380, 84)), "返回", 40f);
+        panel.BtnClose.IsBack = true;
         root.GameObject.SetActive(false);
         return panel;
     }

@@ -24,6 +24,7 @@ public static class MenuLayout
         panel.BtnAchivement = MenuButton(menu, "BtnAchivement", "成就");
         panel.BtnSet = MenuButton(menu, "BtnSet", "设置");
         panel.BtnCloseGame = MenuButton(menu, "BtnCloseGame", "退出游戏");
+        panel.BtnCloseGame.IsBack = true; // Esc in the menu asks to quit
 
         panel.CoinUpGradePanel = SubPanelLayouts.CoinUpgrades(root);
         panel.AchivementPanel = SubPanelLayouts.Achievements(root);

@@ -26,6 +26,7 @@ public static class PauseLayout
         var buttons = Ui.Box(window.Transform, "Buttons", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(1200, 100));
         Ui.HorizontalList(buttons, 40f).ChildAlignment = TextAnchor.MiddleCenter;
         panel.BtnResume = RowButton(buttons, "BtnResume", "继续游戏");
+        panel.BtnResume.IsBack = panel.BtnResume.IsDefaultFocus = true;
         panel.BtnSettings = RowButton(buttons, "BtnSettings", "设置");
         panel.BtnGiveUp = RowButton(buttons, "BtnGiveUp", "放弃本局");
 

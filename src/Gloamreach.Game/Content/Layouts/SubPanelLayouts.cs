@@ -100,6 +100,8 @@ public static class SubPanelLayouts
     static Button CloseButton(RectTransform window)
     {
         var rect = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(340, 96));
-        return Ui.Button(rect, "关闭", 44f);
+        var button = Ui.Button(rect, "关闭", 44f);
+        button.IsBack = true;
+        return button;
     }
 }

@@ -21,6 +21,7 @@ public partial class Global
         AudioPlayer.IgnoreSoundRepeatsWithinFrames(10);
         ResourceLoader.Init();
         UIKit.Root.SetResolution(1920, 1080, 1);
+        FocusRing.AttachTo(UIKit.Root);
 
         MaxHP.Value = StoredValueReader.ReadInt(MaxHPKey, 5, 1, MaxStoredHP);
         HP.Value = MaxHP.Value;

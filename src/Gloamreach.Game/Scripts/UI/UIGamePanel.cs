@@ -65,6 +65,7 @@ public class UIGamePanel : UIPanel
         Global.Coin.RegisterWithInitValue(coin => SetText(CoinText, "金币：" + coin)).UnRegisterWhenGameObjectDestroyed(this);
         FlashScreen.Register(Flash).UnRegisterWhenGameObjectDestroyed(this);
         OpenTreasurePanel.Register(() => mFlow.OfferChest()).UnRegisterWhenGameObjectDestroyed(this);
+        FocusNavigator.Ensure(GameObject.World).BackUnhandled.Register(OnBackUnhandled).UnRegisterWhenGameObjectDestroyed(this);
     }
 
     void BindButtons()
@@ -154,10 +155,10 @@ public class UIGamePanel : UIPanel
 
     protected override void OnClose() => mFlow.EndBattle();
 
-    protected override void Update()
+    /// <summary>Back with no way back on screen is the battle's own: it pauses, also over a choice.</summary>
+    void OnBackUnhandled()
     {
-        // Esc does what the pause button does; over a choice, where the button is covered, it pauses all the same.
-        if (Input.Actions.WasPressed(InputAction.Back) && mFlow.Top is FlowWindow.None or FlowWindow.LevelUp or FlowWindow.Chest) mFlow.OpenPause();
+        if (mFlow.Top is FlowWindow.None or FlowWindow.LevelUp or FlowWindow.Chest) mFlow.OpenPause();
     }
 
     static void SetText(Text? label, string value)

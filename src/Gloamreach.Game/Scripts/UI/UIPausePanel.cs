@@ -82,12 +82,4 @@ public class UIPausePanel : UIPanel
     }
 
     protected override void OnClose() => mLoader.Recycle();
-
-    protected override void Update()
-    {
-        // Esc leaves the pause screen as its resume button does; the question over it takes Esc for itself.
-        if (!Input.Actions.WasPressed(InputAction.Back)) return;
-        if (mFlow.Top == FlowWindow.Pause) mFlow.Resume();
-        else if (mFlow.Top == FlowWindow.GiveUp) GiveUpConfirm?.BtnNo?.Click();
-    }
 }

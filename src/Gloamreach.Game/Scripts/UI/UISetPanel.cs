@@ -50,12 +50,4 @@ public class UISetPanel : UIPanel
         MusicSlider?.SetValueWithoutNotify(AudioPlayer.MusicVolume.Value);
         MusicToggle?.SetIsOnWithoutNotify(AudioPlayer.MusicOn.Value);
     }
-
-    protected override void Update()
-    {
-        // Esc closes the settings like its close button does.
-        if (!Input.Actions.WasPressed(InputAction.Back)) return;
-        if (KeyBindingPanel is { } keys && keys.GameObject.ActiveSelf) keys.BtnClose?.Click();
-        else BtnBackToStart?.Click();
-    }
 }

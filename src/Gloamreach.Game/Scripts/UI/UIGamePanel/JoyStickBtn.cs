@@ -5,7 +5,8 @@ using Gloamreach.Engine;
 
 /// <summary>
 /// The on-screen joystick: the base jumps to where the pointer goes down, the knob follows drags up to a radius,
-/// and the drag direction steers the character while the pointer is held.
+/// and the drag direction steers the character while the pointer is held. While the keyboard or a gamepad steers it
+/// fades to a shadow of itself, and comes back at the next touch.
 /// </summary>
 public class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -24,7 +25,41 @@ public class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointe
     /// <summary>True from an accepted pointer down until its pointer up.</summary>
     public bool IsHeld { get; private set; }
 
-    protected override void Awake() => Default = this;
+    /// <summary>How much of the joystick's look stays while the keyboard or a gamepad steers: it fades, never vanishes for touch.</summary>
+    const float FadedShare = 0.3f;
+    const float FadePerSecond = 3f;
+
+    Image? mBaseImage;
+    Image? mKnobImage;
+    float mBaseAlpha;
+    float mKnobAlpha;
+    float mShown = 1f;
+
+    protected override void Awake()
+    {
+        Default = this;
+        mBaseImage = TransBG?.GetComponent<Image>();
+        mKnobImage = TransHandle?.GetComponent<Image>();
+        mBaseAlpha = mBaseImage?.Color.A ?? 1f;
+        mKnobAlpha = mKnobImage?.Color.A ?? 1f;
+    }
+
+    protected override void Update()
+    {
+        var device = Input.Actions.LastDevice;
+        float wanted = !IsHeld && device is InputDevice.Keyboard or InputDevice.Gamepad ? FadedShare : 1f;
+        float step = FadePerSecond * Time.UnscaledDeltaTime;
+        float shown = wanted < mShown ? MathF.Max(wanted, mShown - step) : MathF.Min(wanted, mShown + step);
+        if (shown == mShown) return;
+        mShown = shown;
+        SetAlpha(mBaseImage, mBaseAlpha * shown);
+        SetAlpha(mKnobImage, mKnobAlpha * shown);
+    }
+
+    static void SetAlpha(Image? image, float alpha)
+    {
+        if (image != null) image.Color = image.Color with { A = alpha };
+    }
 
     protected override void OnDestroy()
     {
