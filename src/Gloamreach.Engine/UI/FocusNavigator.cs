@@ -17,6 +17,7 @@ public sealed class FocusNavigator
     /// <summary>Sideways distance costs this much more than distance along the asked direction.</summary>
     const float SidewaysWeight = 2f;
     const float ScrollStep = 120f;
+    const int MouseSettleFrames = 30;
 
     static FocusNavigator? sCurrent;
 
@@ -25,6 +26,7 @@ public sealed class FocusNavigator
     NavDirection mRepeating;
     float mRepeatIn;
     Selectable? mSelected;
+    Vector2 mSelectedAt;
     bool mShown = true;
 
     FocusNavigator(World world)
@@ -63,6 +65,7 @@ public sealed class FocusNavigator
         if (mSelected == selectable) return;
         if (mSelected != null && !mSelected.IsDestroyed) mSelected.HasFocus = false;
         mSelected = selectable;
+        if (selectable != null) mSelectedAt = CentreOf(selectable);
         ShowFocus();
     }
 
@@ -79,11 +82,19 @@ public sealed class FocusNavigator
         if (actions.WasPressed(InputAction.Back)) Back();
     }
 
-    static bool PointerSpoke(InputState input)
+    /// <summary>
+    /// A press or touch, or the mouse moving. The window reports where the mouse rests in its first frames (first at
+    /// the corner, then where it is), which is no move of the player's.
+    /// </summary>
+    bool PointerSpoke(InputState input)
     {
         var events = input.PointerEvents;
+        bool settled = World.Time.FrameCount >= MouseSettleFrames;
         for (int i = 0; i < events.Count; i++)
-            if (events[i].Kind == PointerEventKind.Down || events[i].PointerId == -1) return true;
+        {
+            var e = events[i];
+            if (e.Kind == PointerEventKind.Down || (settled && e.PointerId == -1)) return true;
+        }
         return false;
     }
 
@@ -108,17 +119,31 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// A focus that a window now covers waits for the window to close; one that is gone or can no longer be pressed
-    /// gives way to the window's first widget.
+    /// A focus that a window now covers waits for the window to close, and the window's first widget takes it. One
+    /// whose widget went (hidden, or no longer pressable, as a bought upgrade's button) passes to the nearest widget
+    /// where it was, unless a window closed and a focus it had covered comes back.
     /// </summary>
     void Revalidate()
     {
+        Vector2? wasAt = null;
         if (mSelected != null && !Usable(mSelected))
         {
-            if (!mSelected.IsDestroyed && mSelected.IsActiveAndEnabled && !mCovered.Contains(mSelected)) mCovered.Add(mSelected);
+            bool covered = !mSelected.IsDestroyed && mSelected.IsActiveAndEnabled && mSelected.Navigable && mSelected.IsInteractable();
+            if (covered && !mCovered.Contains(mSelected)) mCovered.Add(mSelected);
+            if (!covered) wasAt = mSelectedAt;
             Select(null);
         }
-        if (mSelected != null) return;
+        if (mSelected != null)
+        {
+            mSelectedAt = CentreOf(mSelected);
+            return;
+        }
+        if (RestoreCovered()) return;
+        Select(wasAt is { } at ? FindNearest(at) : FindDefault());
+    }
+
+    bool RestoreCovered()
+    {
         for (int i = mCovered.Count - 1; i >= 0; i--)
         {
             var covered = mCovered[i];
@@ -126,9 +151,9 @@ public sealed class FocusNavigator
             if (!Usable(covered)) continue;
             mCovered.RemoveRange(i, mCovered.Count - i);
             Select(covered);
-            return;
+            return true;
         }
-        Select(FindDefault());
+        return false;
     }
 
     void Navigate(NavDirection direction)
@@ -191,6 +216,24 @@ public sealed class FocusNavigator
                 best = s;
                 bestAt = at;
             }
+        }
+        return best;
+    }
+
+    Selectable? FindNearest(Vector2 at)
+    {
+        UiLayout.Refresh(World);
+        var selectables = World.FindAll<Selectable>();
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (!s.Navigable || !s.IsInteractable()) continue;
+            float distance = Vector2.DistanceSquared(CentreOf(s), at);
+            if (distance >= bestDistance || !Usable(s)) continue;
+            best = s;
+            bestDistance = distance;
         }
         return best;
     }

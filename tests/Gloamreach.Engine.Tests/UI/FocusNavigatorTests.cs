@@ -69,15 +69,18 @@ public class FocusNavigatorTests
         Assert.Same(grid.Far, grid.Focus.Selected);
         grid.Far.Navigable = false;
         grid.Ui.Frame();
-        Assert.Same(grid.Left, grid.Focus.Selected); // its focus gone, the top-left one takes it
+        Assert.Same(grid.Right, grid.Focus.Selected); // its focus gone, the nearest one that can take it does
     }
 
     [Fact]
     public void A_pointer_hides_the_focus_and_the_next_key_only_shows_it_again()
     {
         var grid = new Grid();
-        grid.Ui.Frame();
         grid.Ui.Move(new Vector2(1500, 900));
+        grid.Ui.Frame();
+        Assert.True(grid.Focus.FocusShown); // where the mouse rests as the window starts is no move of the player's
+        for (int i = 0; i < 30; i++) grid.Ui.Frame();
+        grid.Ui.Move(new Vector2(1400, 900));
         grid.Ui.Frame();
         Assert.False(grid.Focus.FocusShown);
         Assert.False(grid.Left.HasFocus);
@@ -87,6 +90,17 @@ public class FocusNavigatorTests
         Assert.True(grid.Focus.FocusShown && grid.Left.HasFocus);
         grid.Key(Key.Enter);
         Assert.Equal(new[] { "Left" }, grid.Clicks);
+    }
+
+    [Fact]
+    public void When_the_focused_widget_goes_the_nearest_one_where_it_was_takes_the_focus()
+    {
+        var grid = new Grid();
+        grid.Ui.Frame();
+        grid.Focus.Select(grid.Far);
+        grid.Far.GameObject.SetActive(false); // a bought upgrade's button, say
+        grid.Ui.Frame();
+        Assert.Same(grid.Lower, grid.Focus.Selected);
     }
 
     [Fact]
