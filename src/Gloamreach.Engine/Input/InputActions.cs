@@ -63,7 +63,7 @@ public sealed class InputActions
             NavigationHeld = NavigationPressed = NavDirection.None;
             return;
         }
-        foreach (var action in InputBindings.Actions) Read(input, action);
+        for (int i = 0; i < sActionCount; i++) Read(input, (InputAction)i);
         var digital = new Vector2(Axis(InputAction.MoveRight, InputAction.MoveLeft), Axis(InputAction.MoveUp, InputAction.MoveDown));
         Move = new Vector2(digital.X != 0 ? digital.X : input.Stick.X, digital.Y != 0 ? digital.Y : input.Stick.Y);
         NavigationHeld = digital != Vector2.Zero ? NavDirections.Of(digital, 0f) : stickDirection;

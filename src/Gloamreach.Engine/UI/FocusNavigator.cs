@@ -201,6 +201,8 @@ public sealed class FocusNavigator
     /// <summary>The window's marked widget, else the top-most, then left-most one.</summary>
     Selectable? FindDefault()
     {
+        // A battle has no widget for the focus: that frame costs a glance at each widget, no layout pass.
+        if (!AnyCandidate()) return null;
         UiLayout.Refresh(World);
         var selectables = World.FindAll<Selectable>();
         Selectable? best = null;
@@ -218,6 +220,14 @@ public sealed class FocusNavigator
             }
         }
         return best;
+    }
+
+    bool AnyCandidate()
+    {
+        var selectables = World.FindAll<Selectable>();
+        for (int i = 0; i < selectables.Count; i++)
+            if (selectables[i].Navigable && selectables[i].IsActiveAndEnabled && selectables[i].IsInteractable()) return true;
+        return false;
     }
 
     Selectable? FindNearest(Vector2 at)

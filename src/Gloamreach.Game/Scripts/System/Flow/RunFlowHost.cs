@@ -21,7 +21,4 @@ public sealed class RunFlowHost : Component
         world.MarkPersistent(obj);
         return host.Flow;
     }
-
-    /// <summary>The running world's flow, for code that is not a component of it.</summary>
-    public static RunFlow Current => For(World.Current);
 }
