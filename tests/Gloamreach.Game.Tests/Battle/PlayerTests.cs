@@ -56,6 +56,24 @@ public class PlayerTests
         Assert.True(arena.Hero.Body.Velocity.X > 2.9f, "released, the keys steer again");
     }
 
+    [Fact]
+    public void While_keys_steer_the_joystick_fades_but_stays_and_the_next_touch_brings_it_back()
+    {
+        using var arena = Arena.Open(new ArenaOptions { Hud = true }).Settle();
+        var look = JoyStickBtn.Default!.TransBG!.GetComponent<Image>()!;
+        float full = look.Color.A;
+
+        arena.Host.SetKey(Key.D, true);
+        arena.Step(60);
+        Assert.InRange(look.Color.A, 0.2f * full, 0.5f * full);
+        arena.Host.SetKey(Key.D, false);
+
+        arena.Host.PointerDown(0, new Vector2(700, 500));
+        arena.Step(30);
+        Assert.Equal(full, look.Color.A, 3);
+        arena.Host.PointerUp(0, new Vector2(700, 500));
+    }
+
     [Theory]
     [InlineData(-2, false)] // right button
     [InlineData(-3, false)] // middle button
