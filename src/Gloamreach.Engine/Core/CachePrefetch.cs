@@ -5,7 +5,9 @@ namespace Gloamreach.Engine;
 
 /// <summary>
 /// Asks the processor for the first cache lines of an object a few iterations before a per-frame loop reaches it.
-/// A crowd's renderers and transforms span two or three lines each; asking for the first alone leaves the rest to stall.
+/// A crowd's components lie all over the heap and span two or three lines each; asking for the first alone leaves the
+/// rest to stall. The address is taken without pinning: should the collector move the object in between, the hint
+/// goes to where it was, which costs a wasted fetch and nothing else (a prefetch never faults).
 /// </summary>
 internal static class CachePrefetch
 {
@@ -21,15 +23,6 @@ internal static class CachePrefetch
     {
         if (!Sse.IsSupported || obj == null) return;
         byte* start = (byte*)Unsafe.AsPointer(ref Unsafe.As<RawObject>(obj).Data);
-        for (int i = 0; i < lines; i++) Sse.Prefetch0(start + i * LineBytes);
-    }
-
-    /// <summary>The lines of one row of a table.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Row<T>(ref T row, int lines)
-    {
-        if (!Sse.IsSupported) return;
-        byte* start = (byte*)Unsafe.AsPointer(ref row);
         for (int i = 0; i < lines; i++) Sse.Prefetch0(start + i * LineBytes);
     }
 }

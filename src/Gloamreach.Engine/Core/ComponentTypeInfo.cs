@@ -59,8 +59,8 @@ public sealed class ComponentRegistry<T> : ComponentRegistry where T : class
     readonly List<T> mItems = new();
     readonly List<int> mChainIndex = new();
 
-    /// <summary>A table the engine keeps in this registry's order, if any.</summary>
-    internal IRegistryMirror? Mirror;
+    /// <summary>The table of this registry's components' hot values, if the engine keeps one.</summary>
+    internal IRegistryTable? Table;
 
     public IReadOnlyList<T> Items => mItems;
     /// <summary>The items themselves, for the engine's own per-frame loops (no interface call per item).</summary>
@@ -72,14 +72,14 @@ public sealed class ComponentRegistry<T> : ComponentRegistry where T : class
     {
         mItems.Add((T)(object)component);
         mChainIndex.Add(chainIndex);
-        Mirror?.Added(component, mItems.Count - 1);
+        Table?.Added(component, mItems.Count - 1);
         return mItems.Count - 1;
     }
 
     internal override void RemoveAt(int index)
     {
         int last = mItems.Count - 1;
-        Mirror?.Removed((Component)(object)mItems[index], index, index != last ? (Component)(object)mItems[last] : null);
+        Table?.Removed((Component)(object)mItems[index], index, index != last ? (Component)(object)mItems[last] : null);
         if (index != last)
         {
             var moved = mItems[last];

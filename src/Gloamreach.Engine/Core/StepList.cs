@@ -14,8 +14,8 @@ internal sealed class StepList
     Component?[] mItems = new Component?[64];
     bool[] mReady = new bool[64];
     int mCount, mHoles;
-    // The last entries asked for ahead of the pass: the components, and for fixed steps their transforms.
-    int mFar, mNear;
+    // The last entries asked for ahead of the pass: the components, and for fixed steps their transforms and their rows.
+    int mFar, mNear, mNearest;
 
     public StepList(bool fixedSteps) { mFixed = fixedSteps; }
 
@@ -23,12 +23,18 @@ internal sealed class StepList
 
     public Component ReadyAt(int index) => mItems[index]!;
 
+    public bool IsReady(int index) => mReady[index];
+
     /// <summary>Starts a pass over the entries there are now (those added during it wait for the next one).</summary>
     public int BeginPass()
     {
-        mFar = mNear = -1;
+        mFar = mNear = mNearest = -1;
         for (int k = 0; k < PrefetchAhead; k++) AdvanceFar(mCount);
-        if (mFixed) for (int k = 0; k < PrefetchAhead / 2; k++) AdvanceNear(mCount);
+        if (mFixed)
+        {
+            for (int k = 0; k < PrefetchAhead / 2; k++) AdvanceNear(mCount);
+            for (int k = 0; k < PrefetchAhead / 4; k++) AdvanceNearest(mCount);
+        }
         return mCount;
     }
 
@@ -42,7 +48,11 @@ internal sealed class StepList
         int next = index + 1;
         while (next < count && !mReady[next]) next++;
         do AdvanceFar(count); while (mFar <= next && mFar < count);
-        if (mFixed) do AdvanceNear(count); while (mNear <= next && mNear < count);
+        if (mFixed)
+        {
+            do AdvanceNear(count); while (mNear <= next && mNear < count);
+            do AdvanceNearest(count); while (mNearest <= next && mNearest < count);
+        }
         return next;
     }
 
@@ -60,6 +70,17 @@ internal sealed class StepList
         while (i < count && !mReady[i]) i++;
         mNear = i;
         if (i < count) CachePrefetch.Lines(mItems[i]!.mCachedTransform, 2);
+    }
+
+    /// <summary>The transform's values are in the world's table, elsewhere again: asked for once the transform object is near.</summary>
+    void AdvanceNearest(int count)
+    {
+        int i = mNearest + 1;
+        while (i < count && !mReady[i]) i++;
+        mNearest = i;
+        if (i >= count) return;
+        var transform = mItems[i]!.mCachedTransform;
+        transform?.mTable?.Prefetch(transform.mSlot, 1);
     }
 
     public void Add(Component c)

@@ -4,24 +4,20 @@ namespace Gloamreach.Engine;
 
 /// <summary>
 /// Position, a z rotation, a 180° turn about y that mirrors the picture, and scale, relative to the parent.
-/// World values are computed through the parent chain on request and kept until this transform or an ancestor
-/// changes (<see cref="Version"/>), so a crowd that is asked for its pictures' bounds every frame pays once per move.
-/// A live transform's values are also in the world's <see cref="TransformTable"/>, with the change count and the
-/// matrices, so the passes over a crowd read them side by side.
+/// The values live in the transform's row of the world's <see cref="TransformTable"/>, beside the change count and
+/// the matrices worked out from them, so the passes over a crowd read rows laid side by side; this object is the
+/// handle scripts hold. Once its object is destroyed the row goes back to the world and the transform keeps a copy of
+/// its own, which it goes on reading and changing.
 /// </summary>
 public sealed class Transform
 {
     readonly List<Transform> mChildren = new();
-    Vector3 mLocalPosition;
-    float mLocalAngle;
-    bool mLocalTurned;
-    Vector3 mLocalScale = Vector3.One;
 
     /// <summary>The world's table and this transform's row in it; none once the object is destroyed.</summary>
     internal TransformTable? mTable;
     internal int mSlot;
-    // Once the object is destroyed the change count is kept here, and the matrices are worked out on request.
-    int mOwnVersion;
+    // The values once the object is destroyed; unused before.
+    TransformTable.Row mDetached;
 
     internal Transform(GameObject owner, TransformTable table)
     {
@@ -36,78 +32,82 @@ public sealed class Transform
     public int ChildCount => mChildren.Count;
     public Transform GetChild(int index) => mChildren[index];
 
+    /// <summary>Where this transform's values are: its row of the world's table, or its own copy once destroyed.</summary>
+    ref TransformTable.Row Row => ref mTable != null ? ref mTable.Rows[mSlot] : ref mDetached;
+
     /// <summary>
     /// Bumped on every change of this transform and of each of its ancestors; renderers and colliders cache against it.
     /// A change counts once on the transform that changed and is read through the parent chain, so moving a parent
     /// does not have to visit its children.
     /// </summary>
-    public int Version => mTable != null ? mTable.VersionOf(mSlot) : mOwnVersion + (Parent?.Version ?? 0);
+    public int Version => mTable != null ? mTable.VersionOf(mSlot) : mDetached.OwnVersion + (Parent?.Version ?? 0);
 
     // Storing the very bits a transform already holds changes nothing, so it does not count as a change.
     public Vector3 LocalPosition
     {
-        get => mLocalPosition;
+        get => Row.LocalPosition;
         set
         {
-            if (SameBits(mLocalPosition, value)) return;
-            mLocalPosition = value;
-            if (mTable == null) { Touch(); return; }
-            ref var row = ref mTable.Rows[mSlot];
+            ref var row = ref Row;
+            if (TransformTable.SameBits(row.LocalPosition, value)) return;
             row.LocalPosition = value;
-            TransformTable.Touch(ref row, this);
+            Changed(ref row);
         }
     }
 
     /// <summary>Rotation about z in degrees.</summary>
     public float LocalAngle
     {
-        get => mLocalAngle;
+        get => Row.LocalAngle;
         set
         {
-            if (SameBits(mLocalAngle, value)) return;
-            mLocalAngle = value;
-            LinearChanged();
+            ref var row = ref Row;
+            if (TransformTable.SameBits(row.LocalAngle, value)) return;
+            row.LocalAngle = value;
+            LinearChanged(ref row);
         }
     }
 
     /// <summary>True when turned 180° about y, which mirrors x.</summary>
     public bool LocalTurned
     {
-        get => mLocalTurned;
+        get => Row.Turned;
         set
         {
-            if (mLocalTurned == value) return;
-            mLocalTurned = value;
-            LinearChanged();
+            ref var row = ref Row;
+            if (row.Turned == value) return;
+            row.Turned = value;
+            LinearChanged(ref row);
         }
     }
 
     public Vector3 LocalScale
     {
-        get => mLocalScale;
+        get => Row.LocalScale;
         set
         {
-            if (SameBits(mLocalScale, value)) return;
-            mLocalScale = value;
-            LinearChanged();
+            ref var row = ref Row;
+            if (TransformTable.SameBits(row.LocalScale, value)) return;
+            row.LocalScale = value;
+            LinearChanged(ref row);
         }
     }
 
     /// <summary>Local rotation as euler angles: y is 0 or 180, z the angle.</summary>
     public Vector3 LocalEulerAngles
     {
-        get => new(0, mLocalTurned ? 180 : 0, mLocalAngle);
-        set { mLocalTurned = IsTurn(value.Y); mLocalAngle = value.Z; LinearChanged(); }
+        get { ref var row = ref Row; return new(0, row.Turned ? 180 : 0, row.LocalAngle); }
+        set => SetRotation(value.Z, IsTurn(value.Y));
     }
 
     public Vector3 Position
     {
         get
         {
-            if (Parent == null) return mLocalPosition;
-            var m = Parent.WorldMatrix;
-            var p = m.TransformPoint(new Vector2(mLocalPosition.X, mLocalPosition.Y));
-            return new Vector3(p, Parent.Position.Z + mLocalPosition.Z);
+            var local = Row.LocalPosition;
+            if (Parent == null) return local;
+            var p = Parent.WorldMatrix.TransformPoint(new Vector2(local.X, local.Y));
+            return new Vector3(p, Parent.Position.Z + local.Z);
         }
         set
         {
@@ -118,7 +118,15 @@ public sealed class Transform
         }
     }
 
-    public Vector2 Position2D => Parent == null ? new Vector2(mLocalPosition.X, mLocalPosition.Y) : Parent.WorldMatrix.TransformPoint(new Vector2(mLocalPosition.X, mLocalPosition.Y));
+    public Vector2 Position2D
+    {
+        get
+        {
+            var local = Row.LocalPosition;
+            var p = new Vector2(local.X, local.Y);
+            return Parent == null ? p : Parent.WorldMatrix.TransformPoint(p);
+        }
+    }
 
     /// <summary>World rotation: y 0 or 180, z in degrees.</summary>
     public Vector3 EulerAngles
@@ -127,12 +135,10 @@ public sealed class Transform
         set
         {
             bool turned = IsTurn(value.Y);
-            if (Parent == null) { mLocalTurned = turned; mLocalAngle = value.Z; LinearChanged(); return; }
+            if (Parent == null) { SetRotation(value.Z, turned); return; }
             // world = parentAngle + (parentTurned ? -local : local), and mirrors combine by xor.
             var (parentAngle, parentTurned) = Parent.WorldRotation();
-            mLocalTurned = turned ^ parentTurned;
-            mLocalAngle = parentTurned ? parentAngle - value.Z : value.Z - parentAngle;
-            LinearChanged();
+            SetRotation(parentTurned ? parentAngle - value.Z : value.Z - parentAngle, turned ^ parentTurned);
         }
     }
 
@@ -141,21 +147,13 @@ public sealed class Transform
     {
         get
         {
-            var s = Vector3.Abs(mLocalScale);
-            for (var p = Parent; p != null; p = p.Parent) s *= Vector3.Abs(p.mLocalScale);
+            var s = Vector3.Abs(Row.LocalScale);
+            for (var p = Parent; p != null; p = p.Parent) s *= Vector3.Abs(p.Row.LocalScale);
             return s;
         }
     }
 
-    public Affine2 LocalMatrix
-    {
-        get
-        {
-            if (mTable != null) return mTable.LocalMatrixOf(mSlot);
-            var m = Affine2.Compose(Vector2.Zero, mLocalAngle, mLocalTurned, new Vector2(mLocalScale.X, mLocalScale.Y));
-            return new Affine2(m.A, m.B, m.C, m.D, mLocalPosition.X, mLocalPosition.Y);
-        }
-    }
+    public Affine2 LocalMatrix => TransformTable.LocalMatrixOf(ref Row);
 
     public Affine2 WorldMatrix => WorldMatrixAt(Version);
 
@@ -186,26 +184,24 @@ public sealed class Transform
         Parent?.mChildren.Remove(this);
         Parent = parent;
         parent?.mChildren.Add(this);
+        ref var row = ref Row;
         // The new chain's count so far is not this transform's: carry on from where it stood, one change later.
-        int own = version + 1 - (parent?.Version ?? 0);
-        if (mTable == null) mOwnVersion = own;
-        else
-        {
-            ref var row = ref mTable.Rows[mSlot];
-            row.OwnVersion = own;
-            row.Parent = parent == null ? -1 : parent.mTable == mTable ? parent.mSlot : TransformTable.ForeignParent;
-        }
+        row.OwnVersion = version + 1 - (parent?.Version ?? 0);
+        if (mTable != null) row.Parent = parent == null ? -1 : parent.mTable == mTable ? parent.mSlot : TransformTable.ForeignParent;
         // An object being destroyed is let go of its parent last, when nothing of it is drawn any more.
         if (!GameObject.IsDestroyed) World.sPictureChanges++;
         if (worldPositionStays) Position = world;
         GameObject.OnParentChanged();
     }
 
-    /// <summary>The object is gone: its row goes back to the world, and the transform keeps counting on its own.</summary>
+    /// <summary>The object is gone: its row goes back to the world, and the transform keeps its values itself.</summary>
     internal void Detach()
     {
         if (mTable == null) return;
-        mOwnVersion = mTable.Rows[mSlot].OwnVersion;
+        mDetached = mTable.Rows[mSlot];
+        // Nothing of physics is on a destroyed object any more, and its parent is found through the objects.
+        mDetached.TellsPhysics = false;
+        mDetached.Parent = TransformTable.ForeignParent;
         mTable.Free(mSlot, mChildren);
         mTable = null;
         mSlot = -1;
@@ -217,9 +213,6 @@ public sealed class Transform
         if (mTable != null) mTable.Rows[mSlot].Parent = TransformTable.ForeignParent;
     }
 
-    /// <summary>The table's pass has changed the row's position: the object keeps the same value.</summary>
-    internal void StoreLocalPosition(Vector3 value) => mLocalPosition = value;
-
     /// <summary>The first child with the given name, searched breadth first through the whole subtree.</summary>
     public Transform? Find(string name)
     {
@@ -230,39 +223,41 @@ public sealed class Transform
 
     internal (float angle, bool turned) WorldRotation()
     {
-        float angle = mLocalAngle;
-        bool turned = mLocalTurned;
+        ref var own = ref Row;
+        float angle = own.LocalAngle;
+        bool turned = own.Turned;
         for (var p = Parent; p != null; p = p.Parent)
         {
-            if (p.mLocalTurned) angle = -angle;
-            angle += p.mLocalAngle;
-            turned ^= p.mLocalTurned;
+            ref var row = ref p.Row;
+            if (row.Turned) angle = -angle;
+            angle += row.LocalAngle;
+            turned ^= row.Turned;
         }
         return (angle, turned);
     }
 
-    /// <summary>Angle, turn or scale changed: the row takes the new values and works the local matrix out again.</summary>
-    void LinearChanged()
+    /// <summary>Angle and turn at once, as the euler setters give them; it counts as a change even when equal.</summary>
+    void SetRotation(float angle, bool turned)
     {
-        if (mTable == null) { Touch(); return; }
-        ref var row = ref mTable.Rows[mSlot];
-        row.LocalAngle = mLocalAngle;
-        row.Turned = mLocalTurned;
-        row.LocalScale = mLocalScale;
+        ref var row = ref Row;
+        row.LocalAngle = angle;
+        row.Turned = turned;
+        LinearChanged(ref row);
+    }
+
+    /// <summary>Angle, turn or scale changed: the local matrix is worked out again when next asked for.</summary>
+    void LinearChanged(ref TransformTable.Row row)
+    {
         row.LinearStale = true;
-        TransformTable.Touch(ref row, this);
+        Changed(ref row);
     }
 
-    /// <summary>A change of a transform that has left the table (its object's colliders have left physics with it).</summary>
-    void Touch()
+    void Changed(ref TransformTable.Row row)
     {
-        mOwnVersion++;
+        row.OwnVersion++;
         World.sPictureChanges++;
+        if (row.TellsPhysics) GameObject.World.Physics.OnTransformChanged(this);
     }
-
-    static bool SameBits(float a, float b) => TransformTable.SameBits(a, b);
-
-    static bool SameBits(Vector3 a, Vector3 b) => TransformTable.SameBits(a, b);
 
     static bool IsTurn(float yDegrees) => MathF.Cos(yDegrees * MathF.PI / 180f) < 0;
 }

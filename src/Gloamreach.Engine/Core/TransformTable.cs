@@ -1,13 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// A copy of each live transform's values, one row each in one array, with what is worked out from them (the change
+/// The values of each live transform, one row each in one array, with what is worked out from them (the change
 /// count, the local and world matrices). The passes over a crowd (physics, visibility) read these rows laid side by
-/// side instead of hopping between objects spread over the whole heap; scripts read the transform objects, which keep
-/// the values themselves, and every change is written to both. A row is handed to the next transform once its own is
-/// destroyed.
+/// side instead of hopping between objects spread over the whole heap; a <see cref="Transform"/> is the handle
+/// through which scripts read and change its row. A row is handed to the next transform once its own is destroyed.
 /// </summary>
 internal sealed class TransformTable
 {
@@ -33,6 +34,7 @@ internal sealed class TransformTable
         public Vector3 LocalScale;
     }
 
+    /// <summary>Kept on the pinned heap, so a row's address holds still and can be handed to the processor ahead of use.</summary>
     public Row[] Rows;
     public Transform?[] Owners;
     int mUsed;
@@ -41,7 +43,7 @@ internal sealed class TransformTable
 
     public TransformTable(int capacity = 256)
     {
-        Rows = new Row[capacity];
+        Rows = GC.AllocateArray<Row>(capacity, pinned: true);
         Owners = new Transform?[capacity];
     }
 
@@ -54,7 +56,9 @@ internal sealed class TransformTable
         {
             if (mUsed == Rows.Length)
             {
-                Array.Resize(ref Rows, mUsed * 2);
+                var rows = GC.AllocateArray<Row>(mUsed * 2, pinned: true);
+                Rows.AsSpan().CopyTo(rows);
+                Rows = rows;
                 Array.Resize(ref Owners, mUsed * 2);
             }
             slot = mUsed++;
@@ -73,19 +77,15 @@ internal sealed class TransformTable
         mFree[mFreeCount++] = slot;
     }
 
-    /// <summary>What setting <see cref="Transform.LocalPosition"/> does, for a pass that holds the row: the same bits are no change.</summary>
+    /// <summary>
+    /// What setting <see cref="Transform.LocalPosition"/> does, for a pass that holds the row: the same bits are no
+    /// change. The transform object is visited only when physics asked to hear of its changes.
+    /// </summary>
     public void SetLocalPosition(int slot, Transform owner, Vector3 value)
     {
         ref var row = ref Rows[slot];
         if (SameBits(row.LocalPosition, value)) return;
         row.LocalPosition = value;
-        owner.StoreLocalPosition(value);
-        Touch(ref row, owner);
-    }
-
-    /// <summary>Counts a change of the transform in this row.</summary>
-    public static void Touch(ref Row row, Transform owner)
-    {
         row.OwnVersion++;
         World.sPictureChanges++;
         if (row.TellsPhysics) owner.GameObject.World.Physics.OnTransformChanged(owner);
@@ -141,6 +141,18 @@ internal sealed class TransformTable
         if (parent == ForeignParent)
             for (var p = Owners[slot]!.Parent; p != null; p = p.Parent) m = p.LocalMatrix * m;
         return m;
+    }
+
+    /// <summary>
+    /// Asks the processor for the first cache lines of a row that a pass will read a few iterations later: the passes
+    /// over a crowd meet its transforms in another order than the table's, and would otherwise wait for each in turn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch(int slot, int lines)
+    {
+        if (!Sse.IsSupported) return;
+        byte* start = (byte*)Unsafe.AsPointer(ref Rows[slot]);
+        for (int i = 0; i < lines; i++) Sse.Prefetch0(start + i * 64);
     }
 
     public static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

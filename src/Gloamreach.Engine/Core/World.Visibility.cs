@@ -60,13 +60,13 @@ public sealed partial class World
     /// </summary>
     void PrefetchAhead(RendererTable.Row[] rows, int i, int count)
     {
-        var transforms = Transforms.Rows;
+        var transforms = Transforms;
         int far = i + 2 * PrefetchDistance, near = i + PrefetchDistance;
-        if (far < count) CachePrefetch.Row(ref transforms[rows[far].Transform], 2);
+        if (far < count) transforms.Prefetch(rows[far].Transform, 2);
         if (near < count)
         {
-            int parent = transforms[rows[near].Transform].Parent;
-            if (parent >= 0) CachePrefetch.Row(ref transforms[parent], 2);
+            int parent = transforms.Rows[rows[near].Transform].Parent;
+            if (parent >= 0) transforms.Prefetch(parent, 2);
         }
     }
 
@@ -96,7 +96,6 @@ public sealed partial class World
             if (visible == row.Visible) continue;
             row.Visible = visible;
             var r = renderers[i];
-            r.mVisible = visible;
             if (visible) OnRendererShown(r);
             else OnRendererHidden(r);
             var components = r.GameObject.mComponents;

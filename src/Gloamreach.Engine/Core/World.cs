@@ -33,7 +33,7 @@ public sealed partial class World
     {
         sCurrent = this;
         Physics = new PhysicsWorld(this);
-        Registry<SpriteRenderer>().Mirror = mRenderers;
+        Registry<SpriteRenderer>().Table = mRenderers;
     }
 
     /// <summary>The world that is running. Creating a world makes it current.</summary>

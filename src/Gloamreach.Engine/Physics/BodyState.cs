@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Gloamreach.Engine;
 
-/// <summary>What a physics step reads of a body, kept in the body and copied to its row of the <see cref="LiveBodyTable"/>.</summary>
+/// <summary>A body's values: what a physics step reads of it, in the body's row of the <see cref="LiveBodyTable"/>.</summary>
 internal struct BodyState
 {
     public Vector2 Velocity;
@@ -15,12 +15,4 @@ internal struct BodyState
     public bool FixedRotation;
 
     public static BodyState Default => new() { GravityScale = 1f, Mass = 1f, Type = BodyType.Dynamic };
-
-    /// <summary>Everything but the crowd's push, which only a step sets (in the row).</summary>
-    public void CopyOwnValues(in BodyState from)
-    {
-        var push = CrowdPush;
-        this = from;
-        CrowdPush = push;
-    }
 }

@@ -59,7 +59,8 @@ internal sealed class BodyTable
         var rows = live.Rows;
         for (int i = 0; i < count; i++)
         {
-            if (i + PrefetchDistance < count) CachePrefetch.Row(ref transforms.Rows[rows[i + PrefetchDistance].TransformRow], 2);
+            // The bodies' transform rows are not in the bodies' order: each is asked for a few bodies ahead.
+            if (i + PrefetchDistance < count) transforms.Prefetch(rows[i + PrefetchDistance].TransformRow, 2);
             ref var body = ref rows[i];
             if (!body.Live) { body.StepIndex = -1; continue; }
             int row = Count++;
@@ -164,19 +165,12 @@ internal sealed class BodyTable
         Poses[w] = new Pose { A = 1f, D = 1f, ScaleX = 1f, ScaleY = 1f };
     }
 
-    /// <summary>Moves the transforms of bodies that moved, hands back changed velocities and keeps the crowd's push.</summary>
+    /// <summary>Moves the transforms of bodies that moved, and keeps changed velocities and the crowd's push in the bodies' rows.</summary>
     public void WriteBack(LiveBodyTable live, TransformTable transforms)
     {
         var rows = live.Rows;
         for (int row = 0; row < Count; row++)
         {
-            if (row + PrefetchDistance < Count)
-            {
-                int ahead = row + PrefetchDistance;
-                CachePrefetch.Row(ref transforms.Rows[TransformRows[ahead]], 1);
-                CachePrefetch.Lines(Transforms[ahead], 2);
-                CachePrefetch.Lines(Bodies[ahead], 2);
-            }
             ref var memo = ref mMemos[row];
             var p = Position[row];
             if (p != memo.Start)
@@ -187,11 +181,7 @@ internal sealed class BodyTable
             }
             ref var state = ref rows[LiveRows[row]].State;
             var v = Velocity[row];
-            if (v != memo.StartVelocity)
-            {
-                state.Velocity = v;
-                Bodies[row].mState.Velocity = v;
-            }
+            if (v != memo.StartVelocity) state.Velocity = v;
             state.CrowdPush = InCrowd[row] && InvMass[row] > 0f ? p - memo.Moved : Vector2.Zero;
         }
     }

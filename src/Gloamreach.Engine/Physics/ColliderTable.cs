@@ -121,12 +121,11 @@ internal sealed class ColliderTable
     void PrefetchAhead(int slot, int count, TransformTable transforms)
     {
         int far = slot + 2 * PrefetchDistance, near = slot + PrefetchDistance;
-        var rows = transforms.Rows;
-        if (far < count && ReadsVersion(far)) CachePrefetch.Row(ref rows[TransformRows[far]], 1);
+        if (far < count && ReadsVersion(far)) transforms.Prefetch(TransformRows[far], 1);
         if (near < count && ReadsVersion(near))
         {
-            int parent = rows[TransformRows[near]].Parent;
-            if (parent >= 0) CachePrefetch.Row(ref rows[parent], 1);
+            int parent = transforms.Rows[TransformRows[near]].Parent;
+            if (parent >= 0) transforms.Prefetch(parent, 1);
         }
     }
 

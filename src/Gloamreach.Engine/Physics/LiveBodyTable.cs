@@ -1,11 +1,11 @@
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// What a physics step reads of each live body, one row per body in the order of the bodies' registry: its values,
-/// whether it takes part, its transform and that transform's row. The step reads these rows and the transform table
-/// and visits a body object only to hand back a velocity the solver changed.
+/// The registered bodies, one row per body in the order of the bodies' registry: its values, whether it takes part,
+/// its transform and that transform's row. A <see cref="Rigidbody2D"/> reads and changes its row; a physics step
+/// reads the rows and the transform table and visits no body object.
 /// </summary>
-internal sealed class LiveBodyTable : IRegistryMirror
+internal sealed class LiveBodyTable : IRegistryTable
 {
     public struct Row
     {
@@ -33,21 +33,15 @@ internal sealed class LiveBodyTable : IRegistryMirror
             Array.Resize(ref Transforms, Rows.Length);
         }
         var transform = body.Transform;
-        Rows[index] = new Row { State = body.mState, TransformRow = transform.mSlot, StepIndex = -1, Live = body.mEnableCalled };
+        Rows[index] = new Row { State = body.TakeUnlisted(this, index), TransformRow = transform.mSlot, StepIndex = -1, Live = body.mEnableCalled };
         Bodies[index] = body;
         Transforms[index] = transform;
         Count = index + 1;
-        body.mTable = this;
-        body.mRow = index;
     }
 
     public void Removed(Component component, int index, Component? moved)
     {
-        var body = (Rigidbody2D)component;
-        // The push is set by steps in the row alone; the body keeps it for when it comes back.
-        body.mState.CrowdPush = Rows[index].State.CrowdPush;
-        body.mTable = null;
-        body.mRow = -1;
+        ((Rigidbody2D)component).Unlist(Rows[index].State);
         int last = Count - 1;
         if (moved != null)
         {

@@ -9,22 +9,13 @@ public enum BodyType { Dynamic, Kinematic, Static }
 /// <summary>A physics body. Colliders on the same object or its children move with it.</summary>
 public sealed partial class Rigidbody2D : Component
 {
-    public BodyType BodyType { get => mState.Type; set { mState.Type = value; StateChanged(); } }
-    public Vector2 Velocity
-    {
-        get => mState.Velocity;
-        // Set by every chaser every step: only the velocity goes to the row.
-        set
-        {
-            mState.Velocity = value;
-            if (mTable != null) mTable.Rows[mRow].State.Velocity = value;
-        }
-    }
+    public BodyType BodyType { get => State.Type; set => State.Type = value; }
+    public Vector2 Velocity { get => State.Velocity; set => State.Velocity = value; }
     /// <summary>Degrees per second about z.</summary>
-    public float AngularVelocity { get => mState.AngularVelocity; set { mState.AngularVelocity = value; StateChanged(); } }
-    public float GravityScale { get => mState.GravityScale; set { mState.GravityScale = value; StateChanged(); } }
-    public float Mass { get => mState.Mass; set { mState.Mass = value; StateChanged(); } }
-    public bool FixedRotation { get => mState.FixedRotation; set { mState.FixedRotation = value; StateChanged(); } }
+    public float AngularVelocity { get => State.AngularVelocity; set => State.AngularVelocity = value; }
+    public float GravityScale { get => State.GravityScale; set => State.GravityScale = value; }
+    public float Mass { get => State.Mass; set => State.Mass = value; }
+    public bool FixedRotation { get => State.FixedRotation; set => State.FixedRotation = value; }
 }
 
 /// <summary>A contact point of a solid collision, with the normal pointing from the other collider towards this body.</summary>

@@ -37,7 +37,7 @@ public sealed class PhysicsWorld
     {
         mWorld = world;
         Array.Fill(mLayerMatrix, uint.MaxValue);
-        world.Registry<Rigidbody2D>().Mirror = mLiveBodies;
+        world.Registry<Rigidbody2D>().Table = mLiveBodies;
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);

@@ -1,21 +1,28 @@
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// What the visibility step reads of each live sprite renderer, one row per renderer in the order of the renderers'
-/// registry: the transform's row, the sprite it shows and the bounds kept for it. The step walks these rows and the
-/// transform table, and visits a renderer object only when its visibility changes.
+/// The registered sprite renderers' values, one row per renderer in the order of the renderers' registry: the sprite,
+/// whether it is shown, whether it is in view, the bounds kept for it and its transform's row. A
+/// <see cref="SpriteRenderer"/> reads and changes its row; the visibility step walks the rows and the transform table
+/// and visits a renderer object only when its visibility changes.
 /// </summary>
-internal sealed class RendererTable : IRegistryMirror
+internal sealed class RendererTable : IRegistryTable
 {
     public struct Row
     {
-        /// <summary>The sprite while the renderer is enabled, otherwise none: only a shown sprite can be in view.</summary>
-        public Sprite? Shown;
+        public Sprite? Sprite;
+        /// <summary>The renderer is disabled: its sprite is not drawn and cannot be in view.</summary>
+        public bool Hidden;
+        /// <summary>The sprite's bounds overlapped the camera's view at the last visibility step.</summary>
+        public bool Visible;
         /// <summary>The renderer's transform's row in the world's transform table.</summary>
         public int Transform;
-        /// <summary>The same as the renderer's own flag.</summary>
-        public bool Visible;
         public SpriteBounds Bounds;
+
+        /// <summary>What the visibility step looks at: the sprite while shown.</summary>
+        public readonly Sprite? Shown => Hidden ? null : Sprite;
+
+        public static Row Fresh => new() { Bounds = SpriteBounds.Empty };
     }
 
     public Row[] Rows = new Row[64];
@@ -25,20 +32,14 @@ internal sealed class RendererTable : IRegistryMirror
     {
         var renderer = (SpriteRenderer)component;
         if (index == Rows.Length) Array.Resize(ref Rows, Rows.Length * 2);
-        Rows[index] = new Row
-        {
-            Shown = renderer.ShownSprite,
-            Transform = renderer.Transform.mSlot,
-            Visible = renderer.mVisible,
-            Bounds = SpriteBounds.Empty,
-        };
+        Rows[index] = renderer.TakeUnlisted(this, index);
+        Rows[index].Transform = renderer.Transform.mSlot;
         Count = index + 1;
-        renderer.mTable = this;
-        renderer.mRow = index;
     }
 
     public void Removed(Component component, int index, Component? moved)
     {
+        ((SpriteRenderer)component).Unlist(Rows[index]);
         int last = Count - 1;
         if (moved != null)
         {
@@ -47,8 +48,5 @@ internal sealed class RendererTable : IRegistryMirror
         }
         Rows[last] = default;
         Count = last;
-        var renderer = (SpriteRenderer)component;
-        renderer.mTable = null;
-        renderer.mRow = -1;
     }
 }

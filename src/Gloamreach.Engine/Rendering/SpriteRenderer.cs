@@ -5,17 +5,27 @@ namespace Gloamreach.Engine;
 /// <summary>Draws a sprite at its object's transform. Also what makes an object visible or invisible to the camera.</summary>
 public sealed class SpriteRenderer : Component
 {
-    Sprite? mSprite;
+    // The renderer's values while it is not registered (before it first goes live, and after it leaves).
+    RendererTable.Row mUnlisted = RendererTable.Row.Fresh;
+
+    /// <summary>The world's renderer table and this renderer's row in it while it is registered, else none and -1.</summary>
+    internal RendererTable? mTable;
+    internal int mRow = -1;
+
+    /// <summary>This renderer's place in the world's list of visible renderers, or -1.</summary>
+    internal int mVisibleSlot = -1;
+
+    ref RendererTable.Row Row => ref mTable != null ? ref mTable.Rows[mRow] : ref mUnlisted;
 
     public Sprite? Sprite
     {
-        get => mSprite;
+        get => Row.Sprite;
         set
         {
-            if (ReferenceEquals(mSprite, value)) return;
-            mSprite = value;
+            ref var row = ref Row;
+            if (ReferenceEquals(row.Sprite, value)) return;
+            row.Sprite = value;
             World.sPictureChanges++;
-            ShownChanged();
         }
     }
     public Color Color { get; set; } = Color.White;
@@ -24,22 +34,8 @@ public sealed class SpriteRenderer : Component
     /// <summary>Optional material; "Dissolve" materials fade the picture with "_Fade" and edge it with "_Color".</summary>
     public Material? Material { get; set; }
 
-    internal bool mVisible;
-    /// <summary>This renderer's place in the world's list of visible renderers, or -1.</summary>
-    internal int mVisibleSlot = -1;
-
-    /// <summary>The world's renderer table and this renderer's row in it while it is live (registered), else none and -1.</summary>
-    internal RendererTable? mTable;
-    internal int mRow = -1;
-
-    // A renderer that is not live keeps its bounds here; a live one in its row.
-    SpriteBounds mBounds = SpriteBounds.Empty;
-
     /// <summary>True while the sprite's bounds overlap the camera's view.</summary>
-    public bool IsVisible => mVisible;
-
-    /// <summary>The sprite while enabled: what the visibility step looks at.</summary>
-    internal Sprite? ShownSprite => Enabled ? mSprite : null;
+    public bool IsVisible => Row.Visible;
 
     /// <summary>Axis-aligned world bounds of the drawn sprite: (min x, min y, max x, max y).</summary>
     public Vector4 WorldBounds
@@ -47,24 +43,35 @@ public sealed class SpriteRenderer : Component
         get
         {
             var transform = Transform;
-            if (mTable != null) return mTable.Rows[mRow].Bounds.Of(transform.mTable!, transform.mSlot, mSprite);
-            return mBounds.Of(transform, mSprite);
+            ref var row = ref Row;
+            if (mTable != null) return row.Bounds.Of(transform.mTable!, transform.mSlot, row.Sprite);
+            return row.Bounds.Of(transform, row.Sprite);
         }
     }
 
-    internal override void OnEnabledSet() => ShownChanged();
-
-    void ShownChanged()
-    {
-        if (mTable != null) mTable.Rows[mRow].Shown = ShownSprite;
-    }
+    internal override void OnEnabledSet() => Row.Hidden = !Enabled;
 
     internal override void OnLiveChanged(bool live)
     {
         // One that joins has not been looked at yet; one that leaves just drops out of the visible list.
         if (live) { World.sPictureChanges++; return; }
-        mVisible = false; // a renderer that comes back is seen afresh
-        if (mTable != null) mTable.Rows[mRow].Visible = false;
+        Row.Visible = false; // a renderer that comes back is seen afresh
         GameObject.World.OnRendererHidden(this);
+    }
+
+    /// <summary>The renderer joined its table: its values move to the row.</summary>
+    internal RendererTable.Row TakeUnlisted(RendererTable table, int row)
+    {
+        mTable = table;
+        mRow = row;
+        return mUnlisted;
+    }
+
+    /// <summary>The renderer left its table: it keeps the values its row held.</summary>
+    internal void Unlist(in RendererTable.Row values)
+    {
+        mUnlisted = values;
+        mTable = null;
+        mRow = -1;
     }
 }

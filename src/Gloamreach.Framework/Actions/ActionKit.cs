@@ -9,8 +9,6 @@ namespace Gloamreach.Framework;
 /// </summary>
 public static class ActionKit
 {
-    const int OwnerPrefetchDistance = 4;
-
     static readonly List<TimedAction> sRunning = new();
     // Counts frame beginnings, so an action knows whether it saw the start of the frame being ticked.
     static int sFrameSerial;
@@ -63,8 +61,6 @@ public static class ActionKit
         int count = sRunning.Count;
         for (int read = 0; read < count; read++)
         {
-            // Each action first asks whether its owner is gone; the owners lie all over the heap.
-            if (read + OwnerPrefetchDistance < count) sRunning[read + OwnerPrefetchDistance].PrefetchOwner();
             var action = sRunning[read];
             if (action.TickTopLevel(deltaTime, sFrameSerial)) sRunning[write++] = action;
             else action.mScheduled = false;

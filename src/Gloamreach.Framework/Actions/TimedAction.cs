@@ -73,8 +73,6 @@ public abstract class TimedAction
         return this;
     }
 
-    internal void PrefetchOwner() => CachePrefetch.Lines(mOwner, 2);
-
     internal bool OwnerIsGone =>
         (mOwner != null && mOwner.IsDestroyed) || (mOwnerComponent != null && mOwnerComponent.IsDestroyed);
 

@@ -70,4 +70,37 @@ public sealed class VisibilityTests : WorldTest
         // Switched off it is simply no longer visible; switched on again in view it is seen afresh.
         Assert.Equal(["Middle visible @3", "Middle visible @5"], Of("Middle").Where(IsVisibility));
     }
+
+    [Fact]
+    public void What_a_renderer_is_told_while_its_object_is_inactive_holds_once_the_object_is_back()
+    {
+        // An inactive object's renderer has no row in the world's table: it keeps its values itself until it is back.
+        Probe probe = null!;
+        Boot(() =>
+        {
+            new GameObject("Camera").AddComponent<Camera>().OrthographicSize = 5f;
+            probe = Spawn("Probe");
+        });
+        var renderer = probe.GameObject.AddComponent<SpriteRenderer>();
+        Frames(1);
+        probe.GameObject.SetActive(false);
+        renderer.Sprite = sSquare;
+        renderer.Enabled = false;
+        probe.GameObject.SetActive(true);
+        Frames(1);
+        Assert.False(renderer.IsVisible);
+
+        renderer.Enabled = true;
+        Frames(1);
+        Assert.True(renderer.IsVisible);
+        probe.GameObject.SetActive(false);
+        Assert.False(renderer.IsVisible);
+        Assert.Same(sSquare, renderer.Sprite);
+        Assert.Equal(new System.Numerics.Vector4(-0.5f, -0.5f, 0.5f, 0.5f), renderer.WorldBounds);
+        probe.GameObject.SetActive(true);
+        Frames(1);
+
+        // Leaving drops it out of view without a word; coming back in view, it is seen afresh.
+        Assert.Equal(["Probe visible @2", "Probe visible @3"], Of("Probe").Where(IsVisibility));
+    }
 }
