@@ -130,6 +130,9 @@ public sealed class InputBindings
         table[(int)InputAction.Option2] = new(Key.Alpha2, Key.Keypad2, Array.Empty<PadButton>());
         table[(int)InputAction.Option3] = new(Key.Alpha3, Key.Keypad3, Array.Empty<PadButton>());
         table[(int)InputAction.Option4] = new(Key.Alpha4, Key.Keypad4, Array.Empty<PadButton>());
+        table[(int)InputAction.Reroll] = new(Key.R, Key.None, new[] { PadButton.X });
+        table[(int)InputAction.Skip] = new(Key.Tab, Key.None, new[] { PadButton.RightShoulder });
+        table[(int)InputAction.Banish] = new(Key.B, Key.None, new[] { PadButton.Y });
         table[(int)InputAction.Fullscreen] = new(Key.F11, Key.None, Array.Empty<PadButton>());
         table[(int)InputAction.StatsOverlay] = new(Key.F3, Key.None, new[] { PadButton.Select });
         return table;

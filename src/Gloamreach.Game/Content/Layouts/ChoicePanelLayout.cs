@@ -12,10 +12,22 @@ public static class ChoicePanelLayout
     {
         var root = Ui.Screen(hud.Transform, "ExpUpgradePanel");
         var panel = root.GameObject.AddComponent<ExpUpgradePanel>();
-        var window = Ui.Modal(root, new Vector2(1160, 860), "等级提升");
-        panel.UpgradeRoot = OptionList(window, new Vector2(0, -130));
+        var window = Ui.Modal(root, new Vector2(1160, 950), "等级提升");
+        var hint = Ui.Box(window.Transform, "BanishHint", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -106), new Vector2(1040, 44));
+        panel.BanishHint = Ui.Label(hint, NewcomerTexts.BanishHint.Shown, 30f);
+        panel.BanishHint.Color = new Color(1f, 0.6f, 0.5f);
+        hint.GameObject.SetActive(false);
+        panel.UpgradeRoot = OptionList(window, new Vector2(0, -156));
         panel.BtnExpUpgradeItemTemplate = OptionButton;
+        (panel.BtnReroll, panel.BtnSkip, panel.BtnBanish) = (WayOut(window, "BtnReroll", -360), WayOut(window, "BtnSkip", 0), WayOut(window, "BtnBanish", 360));
         return panel;
+    }
+
+    /// <summary>One of the ways out along the window's foot; its caption (count and key) is the panel's to write.</summary>
+    static Button WayOut(RectTransform window, string name, float x)
+    {
+        var rect = Ui.Box(window.Transform, name, Ui.BottomCentre, Ui.BottomCentre, new Vector2(x, 30), new Vector2(340, 84));
+        return Ui.Button(rect, "-", 36f);
     }
 
     public static TreasuerChestPanel BuildChest(RectTransform hud)

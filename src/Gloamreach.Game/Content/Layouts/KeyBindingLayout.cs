@@ -6,7 +6,8 @@ namespace Gloamreach;
 /// <summary>The key settings: one row per action (its name, two key buttons, the pad's buttons), a message line, reset and close.</summary>
 public static class KeyBindingLayout
 {
-    const float RowHeight = 56f;
+    const float RowHeight = 46f;
+    const float RowSpacing = 4f;
     static readonly (string Name, float X, float Width)[] sColumns = { ("Name", 0, 300), ("Key1", 320, 270), ("Key2", 610, 270), ("Pad", 900, 420) };
 
     public static KeyBindingPanel Build(RectTransform settings)
@@ -20,8 +21,9 @@ public static class KeyBindingLayout
         for (int i = 0; i < sColumns.Length; i++)
             Ui.Label(Column(header, sColumns[i].Name, i), captions[i], 30f, i == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter).Color = new Color(1f, 0.85f, 0.4f);
 
-        var rows = Ui.Box(window.Transform, "Rows", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -156), new Vector2(1320, 12 * RowHeight + 11 * 6));
-        Ui.VerticalList(rows, 6f);
+        int count = InputBindings.Actions.Count;
+        var rows = Ui.Box(window.Transform, "Rows", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -150), new Vector2(1320, count * RowHeight + (count - 1) * RowSpacing));
+        Ui.VerticalList(rows, RowSpacing);
         panel.RowRoot = rows;
         panel.RowTemplate = Row;
 
@@ -40,9 +42,9 @@ public static class KeyBindingLayout
     {
         var rect = new GameObject("KeyBindingRow").AddComponent<RectTransform>();
         rect.SetSize(1320, RowHeight);
-        Ui.Label(Column(rect, "Name", 0), "", 32f, TextAnchor.MiddleLeft);
-        Ui.Button(Column(rect, "Key1", 1), "-", 30f);
-        Ui.Button(Column(rect, "Key2", 2), "-", 30f);
+        Ui.Label(Column(rect, "Name", 0), "", 30f, TextAnchor.MiddleLeft);
+        Ui.Button(Column(rect, "Key1", 1), "-", 28f);
+        Ui.Button(Column(rect, "Key2", 2), "-", 28f);
         Ui.Label(Column(rect, "Pad", 3), "", 28f).Bold = false;
         return rect.GameObject;
     });

@@ -12,6 +12,7 @@ public partial class ExpUpgradeSystem
     public void ResetData()
     {
         mItems.Clear();
+        WaysOut.Reset();
 
         Add(new ExpUpgradeItem(true)
             .WithKey("simple_sword").WithName("当头剑").WithIconName("simple_sword_icon")

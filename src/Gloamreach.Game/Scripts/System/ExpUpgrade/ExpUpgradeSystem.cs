@@ -18,6 +18,9 @@ public partial class ExpUpgradeSystem : AbstractService
 
     public List<ExpUpgradeItem> Items => mItems;
 
+    /// <summary>The run's rerolls and banishes; a banished line takes no part in any roll until the next run.</summary>
+    public UpgradeWaysOut WaysOut { get; } = new();
+
     public Dictionary<string, ExpUpgradeItem> Dictionary = new();
 
     public readonly Dictionary<string, string> Pairs = new()
@@ -69,7 +72,7 @@ public partial class ExpUpgradeSystem : AbstractService
 
         mRollCandidates.Clear();
         foreach (var item in mItems)
-            if (!item.UpgradeFinish) mRollCandidates.Add(item);
+            if (CanBeOffered(item)) mRollCandidates.Add(item);
 
         if (mRollCandidates.Count >= 4)
         {
@@ -87,6 +90,8 @@ public partial class ExpUpgradeSystem : AbstractService
         }
         mRollCandidates.Clear();
     }
+
+    bool CanBeOffered(ExpUpgradeItem item) => !item.UpgradeFinish && !WaysOut.IsBanished(item);
 
     /// <summary>
     /// Whether a treasure chest may fuse this line into its super form: a weapon at level 7 or more whose partner

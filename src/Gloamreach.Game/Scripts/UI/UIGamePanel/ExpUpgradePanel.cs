@@ -4,34 +4,80 @@ using gloamreach;
 
 namespace Gloamreach;
 
-/// <summary>The level-up choice: one button per upgrade line, showing exactly the lines the roll offered.</summary>
+/// <summary>
+/// The level-up choice: one button per upgrade line, showing exactly the lines the roll offered, and the ways out
+/// (a reroll, a skip, a banish that sends the next card pressed away for the run).
+/// </summary>
 public class ExpUpgradePanel : Component
 {
     public RectTransform? UpgradeRoot;
     public Prefab? BtnExpUpgradeItemTemplate;
     public Image? Icon;
+    public Button? BtnReroll;
+    public Button? BtnSkip;
+    public Button? BtnBanish;
+    /// <summary>Says what the next card pressed does while a banish is chosen.</summary>
+    public Text? BanishHint;
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
     SpriteAtlas? mIcons;
     RunFlow mFlow = null!;
+    ExpUpgradeSystem mUpgrades = null!;
+    WayOutCaptions? mCaptions;
+    bool mBanishing;
 
-    protected override void Awake() => mFlow = RunFlowHost.For(GameObject.World);
+    /// <summary>Whether the next card pressed is banished instead of taken.</summary>
+    public bool Banishing => mBanishing;
+
+    protected override void Awake()
+    {
+        mFlow = RunFlowHost.For(GameObject.World);
+        mUpgrades = Global.Interface.GetService<ExpUpgradeSystem>();
+    }
+
+    /// <summary>At the first showing, when the layout has bound the buttons.</summary>
+    void BindWaysOut()
+    {
+        SetWaysOutNavigable(false);
+        mCaptions = new WayOutCaptions(GameObject.World.Input.Actions, BtnReroll, BtnSkip, BtnBanish);
+        BtnReroll?.OnClick.Register(Reroll);
+        BtnSkip?.OnClick.Register(Skip);
+        BtnBanish?.OnClick.Register(ToggleBanish);
+        mUpgrades.WaysOut.RerollsLeft.RegisterWithInitValue(_ => ShowWaysOut()).UnRegisterWhenGameObjectDestroyed(this);
+        mUpgrades.WaysOut.BanishesLeft.RegisterWithInitValue(_ => ShowWaysOut()).UnRegisterWhenGameObjectDestroyed(this);
+        GameObject.BindLifetime(GameObject.World.Input.Actions.Bindings.Changed.Register(_ => ShowWaysOut()));
+    }
 
     protected override void Start()
     {
         mIcons = mLoader.LoadSync<SpriteAtlas>("icon");
-        var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
-        if (BtnExpUpgradeItemTemplate == null || UpgradeRoot == null) return;
-        foreach (var item in upgrades.Items)
-        {
-            var button = Objects.Instantiate(BtnExpUpgradeItemTemplate, UpgradeRoot.Transform);
-            SetUp(button, item, upgrades);
-        }
+        if (BtnExpUpgradeItemTemplate != null && UpgradeRoot != null)
+            foreach (var item in mUpgrades.Items)
+            {
+                var button = Objects.Instantiate(BtnExpUpgradeItemTemplate, UpgradeRoot.Transform);
+                SetUp(button, item);
+            }
+        SetWaysOutNavigable(true);
     }
 
-    void SetUp(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades)
+    /// <summary>The cards come at the first showing's start; until then the ways out keep out of the focus, so it opens on the first card.</summary>
+    void SetWaysOutNavigable(bool navigable)
     {
-        var view = UpgradeButtonView.SetUpOption(button, item, upgrades, mIcons, () => mFlow.Choose(FlowWindow.LevelUp));
+        foreach (var button in new[] { BtnReroll, BtnSkip, BtnBanish })
+            if (button != null) button.Navigable = navigable;
+    }
+
+    protected override void OnEnable()
+    {
+        if (mCaptions == null) BindWaysOut();
+        SetBanishing(false);
+    }
+
+    protected override void OnDisable() => mBanishing = false;
+
+    void SetUp(GameObject button, ExpUpgradeItem item)
+    {
+        var view = UpgradeButtonView.SetUpOption(button, item, mUpgrades, mIcons, () => mFlow.Choose(FlowWindow.LevelUp), BanishInstead);
         // Unlike the chest's options, the text follows the line's level while the window lives.
         item.CurrentLevel.RegisterWithInitValue(_ => view.ShowDescription(item)).UnRegisterWhenGameObjectDestroyed(this);
     }
@@ -42,16 +88,60 @@ public class ExpUpgradePanel : Component
     /// </summary>
     public void CloseIfNothingOffered()
     {
-        var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
-        foreach (var item in upgrades.Items) if (item.Visible.Value) return;
+        if (!mUpgrades.AnythingOffered()) mFlow.Choose(FlowWindow.LevelUp);
+    }
+
+    void Reroll()
+    {
+        if (!mUpgrades.Reroll()) return;
+        SetBanishing(false);
+        AudioPlayer.PlaySound("ButtonClick");
+        CloseIfNothingOffered();
+    }
+
+    /// <summary>Closes the window with nothing taken; play resumes as after a choice.</summary>
+    void Skip()
+    {
+        AudioPlayer.PlaySound("ButtonClick");
         mFlow.Choose(FlowWindow.LevelUp);
     }
+
+    void ToggleBanish()
+    {
+        AudioPlayer.PlaySound("ButtonClick");
+        SetBanishing(!mBanishing && mUpgrades.WaysOut.BanishesLeft.Value > 0);
+    }
+
+    bool BanishInstead(ExpUpgradeItem item)
+    {
+        if (!mBanishing) return false;
+        SetBanishing(false);
+        if (!mUpgrades.Banish(item)) return true;
+        AudioPlayer.PlaySound("Hit");
+        CloseIfNothingOffered();
+        return true;
+    }
+
+    void SetBanishing(bool banishing)
+    {
+        mBanishing = banishing;
+        BanishHint?.GameObject.SetActive(banishing);
+        ShowWaysOut();
+    }
+
+    void ShowWaysOut() => mCaptions?.Show(mUpgrades.WaysOut, mBanishing);
 
     protected override void OnDestroy() => mLoader.Recycle();
 
     protected override void Update()
     {
-        // Only the window on top takes the option keys.
-        if (mFlow.Top == FlowWindow.LevelUp) OptionKeys.ClickPressedOption(UpgradeRoot);
+        // Only the window on top takes the option keys and the ways out.
+        if (mFlow.Top != FlowWindow.LevelUp) return;
+        var actions = Input.Actions;
+        mCaptions?.FollowDevice(mUpgrades.WaysOut, mBanishing);
+        if (actions.WasPressed(InputAction.Reroll)) BtnReroll?.Click();
+        else if (actions.WasPressed(InputAction.Skip)) BtnSkip?.Click();
+        else if (actions.WasPressed(InputAction.Banish)) BtnBanish?.Click();
+        else OptionKeys.ClickPressedOption(UpgradeRoot);
     }
 }

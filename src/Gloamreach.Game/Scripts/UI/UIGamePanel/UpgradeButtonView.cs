@@ -31,14 +31,16 @@ public sealed class UpgradeButtonView
     /// <summary>
     /// Sets up an option of a choice window: the line's icon; a click takes its next level and tells the flow the
     /// choice is made (which closes the window); the button shows exactly while the line is offered, with its next
-    /// level's text and the pairing hint.
+    /// level's text and the pairing hint. <paramref name="instead"/> may claim a click for something else (the
+    /// level-up window's banish), and the line is then not taken.
     /// </summary>
-    public static UpgradeButtonView SetUpOption(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons, Action chosen)
+    public static UpgradeButtonView SetUpOption(GameObject button, ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons, Action chosen, Func<ExpUpgradeItem, bool>? instead = null)
     {
         var view = new UpgradeButtonView(button);
         if (view.Icon != null) view.Icon.Sprite = icons?.GetSprite(item.IconName);
         view.Button?.OnClick.Register(() =>
         {
+            if (instead != null && instead(item)) return;
             // An offer from an older roll may name a line that has since been finished; it is not taken past its top.
             if (!item.UpgradeFinish) item.Upgrade();
             AudioPlayer.PlaySound("AbilityLevelUp");

@@ -17,6 +17,9 @@ public static class KeyNames
         [InputAction.Option2] = "选项 2",
         [InputAction.Option3] = "选项 3",
         [InputAction.Option4] = "选项 4",
+        [InputAction.Reroll] = NewcomerTexts.Reroll.Shown,
+        [InputAction.Skip] = NewcomerTexts.Skip.Shown,
+        [InputAction.Banish] = NewcomerTexts.Banish.Shown,
         [InputAction.Fullscreen] = "全屏",
         [InputAction.StatsOverlay] = "帧统计",
     };
