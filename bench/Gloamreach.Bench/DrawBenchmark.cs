@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Gloamreach.Engine;
+using Gloamreach.RaylibBackend;
 using Raylib_cs;
 
 namespace Gloamreach.Bench;
@@ -98,7 +99,7 @@ public static class DrawBenchmark
         window.Ui.Draw(world, window.Viewport);
         Rlgl.DrawRenderBatchActive();
         var time = clock.Stop();
-        if (screenshot != null) Desktop.ScreenCapture.Save(screenshot);
+        if (screenshot != null) ScreenCapture.Save(screenshot);
         Raylib.EndDrawing();
         return time;
     }

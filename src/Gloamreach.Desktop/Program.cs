@@ -1,8 +1,10 @@
 using Gloamreach.Engine;
 using Gloamreach.Framework;
+using Gloamreach.RaylibBackend;
 
 namespace Gloamreach.Desktop;
 
+/// <summary>The game on the desktop: the Raylib backend's window, sound and input around the game's start-up.</summary>
 public static class Program
 {
     /// <summary>The window or its OpenGL context cannot start.</summary>
@@ -16,35 +18,34 @@ public static class Program
     /// <summary>The screenshot asked for could not be taken or written.</summary>
     public const int ScreenshotFailedExitCode = 5;
 
+    const string Name = "Gloamreach";
+
     public static int Main(string[] args)
     {
         var line = CommandLine.Parse(args, out var error);
         if (error != null)
         {
-            Console.Error.WriteLine($"Gloamreach: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"{Name}: {error}");
+            Console.Error.WriteLine(CommandLine.UsageOf(Name));
             return BadArgumentExitCode;
         }
         if (line.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.UsageOf(Name));
             return 0;
         }
 
         // A broken level file stops the game before the window opens, with its message on standard error.
-        if (!line.Demo && GameLauncher.FindLevelProblem() is { } levelProblem)
+        if (GameLauncher.FindLevelProblem() is { } levelProblem)
         {
-            Console.Error.WriteLine($"Gloamreach: {levelProblem}");
+            Console.Error.WriteLine($"{Name}: {levelProblem}");
             return BrokenLevelExitCode;
         }
-        if (!line.Demo)
+        try { GameLauncher.OpenSave(); }
+        catch (SaveInUseException e)
         {
-            try { GameLauncher.OpenSave(); }
-            catch (SaveInUseException e)
-            {
-                Console.Error.WriteLine($"Gloamreach: {e.Message}");
-                return SaveInUseExitCode;
-            }
+            Console.Error.WriteLine($"{Name}: {e.Message}");
+            return SaveInUseExitCode;
         }
         try { return Run(line); }
         finally { GameLauncher.Shutdown(); }
@@ -53,7 +54,7 @@ public static class Program
     static int Run(CommandLine line)
     {
         var options = line.ToHostOptions();
-        options.Clips = line.Demo ? new DemoClips() : new SoundRecipes();
+        options.Clips = new SoundRecipes();
         DesktopHost host;
         try { host = new DesktopHost(options); }
         catch (InvalidOperationException e)
@@ -64,9 +65,8 @@ public static class Program
         using (host)
         {
             var world = new World();
-            if (line.Demo) DemoScene.Boot(world, host.Audio);
-            else if (!GameLauncher.Boot(world, host.Audio)) return BrokenLevelExitCode;
-            else host.LiveEnemyCount = static () => EnemyGenerator.EnemyCount.Value;
+            if (!GameLauncher.Boot(world, host.Audio)) return BrokenLevelExitCode;
+            host.LiveEnemyCount = static () => EnemyGenerator.EnemyCount.Value;
             int code = host.Run(world);
             return code == 0 && host.ScreenshotFailed ? ScreenshotFailedExitCode : code;
         }

@@ -1,4 +1,3 @@
-using Gloamreach.Desktop;
 using Gloamreach.Framework;
 
 namespace Gloamreach.Autoplay;

@@ -1,4 +1,4 @@
-using Gloamreach.Desktop;
+using Gloamreach.RaylibBackend;
 using Gloamreach.Engine;
 using Raylib_cs;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Gloamreach.Desktop.Tests;
 
-/// <summary>Runs the built game executable (next to the tests) on a display and collects how it ended.</summary>
+/// <summary>Runs the built game executable, or the backend's demo (both next to the tests), on a display and collects how it ended.</summary>
 public static class DesktopApp
 {
     public readonly record struct Outcome(int ExitCode, string StandardOutput, string StandardError)
@@ -13,11 +13,18 @@ public static class DesktopApp
 
     public static Outcome Run(string display, TimeSpan timeout, params string[] args) => Run(display, timeout, null, args);
 
-    public static Outcome Run(string display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Outcome Run(string display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, timeout, OnDisplay(display, environment), args);
+
+    /// <summary>The backend's demo scene, drawn without the game, with the same window options.</summary>
+    public static Outcome RunDemo(string display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunProgram(Path.Combine(AppContext.BaseDirectory, "Gloamreach.RaylibBackend.Demo.dll"), timeout, OnDisplay(display, environment), args);
+
+    static Dictionary<string, string?> OnDisplay(string display, IReadOnlyDictionary<string, string>? environment)
     {
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display };
         if (environment != null) foreach (var (key, value) in environment) variables[key] = value;
-        return RunFrom(AppContext.BaseDirectory, timeout, variables, args);
+        return variables;
     }
 
     /// <summary>Runs the executable of an output folder; a variable given as null is removed from the environment.</summary>

@@ -1,4 +1,6 @@
 using Gloamreach.Desktop;
+using Gloamreach.RaylibBackend;
+using Gloamreach.RaylibBackend.Demo;
 
 namespace Gloamreach.Desktop.Tests;
 
@@ -25,7 +27,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
     (DesktopApp.Outcome Outcome, PngImage Shot) RunDemo(params string[] extra)
     {
         string shot = Path.Combine(mFolder, "shot.png");
-        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, ["--demo", "--silent", "--frames", "90", "--screenshot", shot, .. extra]);
+        var outcome = DesktopApp.RunDemo(mDisplay.Name, sTimeout, null, ["--silent", "--frames", "90", "--screenshot", shot, .. extra]);
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.True(File.Exists(shot), $"no screenshot; {outcome}");
         return (outcome, PngImage.Load(shot));
@@ -70,7 +72,8 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         File.WriteAllText(blocker, "a file where the screenshot's folder should be");
         string shot = Path.Combine(blocker, "shot.png");
 
-        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, "--demo", "--silent", "--frames", "5", "--screenshot", shot);
+        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(mFolder, "data") },
+            "--silent", "--frames", "5", "--screenshot", shot);
 
         Assert.True(outcome.ExitCode == Program.ScreenshotFailedExitCode, outcome.ToString());
         Assert.Contains(shot, Assert.Single(outcome.StandardError.Split('\n'), l => l.Contains("[Error]")));
@@ -100,7 +103,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
     }
 
     [DisplayFact]
-    public void WithoutDemoTheGameStartsOnItsMenuAndClosesItsSaveCleanly()
+    public void TheGameStartsOnItsMenuAndClosesItsSaveCleanly()
     {
         string data = Path.Combine(mFolder, "data");
         string shot = Path.Combine(mFolder, "menu.png");
@@ -120,8 +123,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         // ALSA's null device accepts and discards sound, so the real raylib path runs without a sound card.
         string config = Path.Combine(mFolder, "asound.conf");
         File.WriteAllText(config, AudioDisplayFactAttribute.NullDeviceConfig);
-        var outcome = DesktopApp.Run(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config },
-            "--demo", "--frames", "60");
+        var outcome = DesktopApp.RunDemo(mDisplay.Name, sTimeout, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config }, "--frames", "60");
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         string everything = outcome.StandardOutput + outcome.StandardError;
@@ -143,7 +145,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
     [MemberData(nameof(MissingDisplays))]
     public void WithoutAnXDisplayTheExecutableSaysSoInOneLineAndFailsInsteadOfCrashing(string what, Dictionary<string, string> environment, string named)
     {
-        var outcome = DesktopApp.Run("", sTimeout, environment, "--demo", "--frames", "5");
+        var outcome = DesktopApp.RunDemo("", sTimeout, environment, "--frames", "5");
 
         Assert.True(outcome.ExitCode == 1, $"{what}: {outcome}");
         var line = Assert.Single(outcome.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -171,7 +173,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
     public void ADisplayThatCannotBeReachedIsNamedInTheOneLine()
     {
         string dead = DeadDisplay();
-        var outcome = DesktopApp.Run(dead, sTimeout, "--demo", "--frames", "5");
+        var outcome = DesktopApp.RunDemo(dead, sTimeout, null, "--frames", "5");
 
         Assert.True(outcome.ExitCode == 1, outcome.ToString());
         var line = Assert.Single(outcome.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -18,7 +18,7 @@ public sealed class StartUpTests
 
         for (int start = 1; start <= Starts; start++)
         {
-            var outcome = DesktopApp.Run(display.Name, sTimeout, "--demo", "--silent", "--frames", "2");
+            var outcome = DesktopApp.RunDemo(display.Name, sTimeout, null, "--silent", "--frames", "2");
             if (outcome.ExitCode != 0) failures.Add($"start {start}: {outcome}");
         }
 

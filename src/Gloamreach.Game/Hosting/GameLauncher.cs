@@ -1,0 +1,67 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+
+namespace Gloamreach;
+
+/// <summary>
+/// The game's start-up on the desktop: the save store and its log file, the framework on the world, the audio
+/// player on the window's sound, the game's content, and the menu as the first scene.
+/// </summary>
+public static class GameLauncher
+{
+    public const string LogFileName = "gloamreach.log";
+
+    /// <summary>
+    /// Opens the save store in its folder (the user's data folder unless given), then the log file beside it, which
+    /// takes the lines logged before it. A save that another running game holds is not touched, nor is its log.
+    /// </summary>
+    /// <exception cref="SaveInUseException">Another running game holds the save.</exception>
+    public static void OpenSave(string? saveDirectory = null)
+    {
+        string directory = saveDirectory ?? SavePaths.DefaultDirectory();
+        Log.HoldUntilFileOpens();
+        KeyValueStore.Current = SqliteKeyValueStore.Open(directory);
+        Log.OpenFile(Path.Combine(directory, LogFileName), "Gloamreach started");
+    }
+
+    /// <summary>Boots the game into the world on the save <see cref="OpenSave"/> opened; false (with the reason logged) when a level file can't be played.</summary>
+    public static bool Boot(World world, IAudioBackend audio)
+    {
+        FrameworkHost.Attach(world);
+        AudioPlayer.SetBackend(audio);
+        AudioPlayer.LoadSettings();
+        try { GameContent.Register(world); }
+        catch (LevelConfigException e)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
+        world.Boot(GameContent.MenuScene);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads every chapter's level file against the game's templates; the first problem (naming the file, the wave
+    /// and the field), or null when all can be played. Cheap enough to run before the window opens.
+    /// </summary>
+    public static string? FindLevelProblem()
+    {
+        var prefabs = new PrefabLibrary();
+        GameContent.RegisterPrefabs(prefabs);
+        try
+        {
+            for (int chapter = 1; chapter <= GameContent.ChapterCount; chapter++)
+                LevelConfigLoader.Load(LevelConfigLoader.PathForChapter(chapter), prefabs);
+        }
+        catch (LevelConfigException e) { return e.Message; }
+        return null;
+    }
+
+    /// <summary>Closes the store so every committed value is on disk, and the log file.</summary>
+    public static void Shutdown()
+    {
+        KeyValueStore.Current.Dispose();
+        KeyValueStore.Current = new MemoryKeyValueStore();
+        Log.CloseFile();
+    }
+}
