@@ -9,13 +9,15 @@ namespace Gloamreach.Bench;
 /// <c>startup [--runs R]</c>: process start to the first frame of the menu, the median of R runs (5 unless told), each on
 /// a new save in a temporary folder. Headless: this program booting the game as the autoplay tool does (SQLite save,
 /// content, menu, start-up step) and stepping one frame, timed from starting the process to its "first frame" line.
-/// Windowed: the desktop executable with <c>--frames 1 --silent</c> (under Xvfb when there is no display), timed from
-/// starting the process to its exit, so its shutdown counts too.
+/// Windowed: this program starting the game in the backend's window as the desktop executable does (level check, save,
+/// window, content, one frame, silent; under Xvfb when there is no display), timed from starting the process to its
+/// exit, so its shutdown counts too.
 /// </summary>
 public static class StartupBenchmark
 {
     public const string Name = "startup";
     const string ChildFlag = "--first-frame";
+    const string WindowChildFlag = "--first-window-frame";
     const string FirstFrameLine = "first frame";
     // The start-up's information lines (the save it opened and closed) would only interleave with the figures.
     static readonly Dictionary<string, string> sQuiet = new() { [Log.LevelVariable] = nameof(LogLevel.Warning) };
@@ -23,6 +25,7 @@ public static class StartupBenchmark
     public static int Run(string[] args)
     {
         if (args.Contains(ChildFlag)) return BootAndStepOnce(args[Array.IndexOf(args, ChildFlag) + 1]);
+        if (args.Contains(WindowChildFlag)) return WindowedStartup.RunOneFrame(args[Array.IndexOf(args, WindowChildFlag) + 1]);
         int runs = args.Length >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         Console.WriteLine(Line("headless", Median(runs, Headless)));
         using var display = BenchDisplay.Acquire(out var problem);
@@ -63,15 +66,9 @@ public static class StartupBenchmark
 
     static double Windowed(string save, BenchDisplay display)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Gloamreach"))
-        {
-            ArgumentList = { "--frames", "1", "--silent" },
-            UseShellExecute = false,
-            RedirectStandardError = true,
-        };
-        start.Environment["DISPLAY"] = display.Name;
-        start.Environment["XDG_DATA_HOME"] = save;
-        foreach (var (key, value) in sQuiet) start.Environment[key] = value;
+        var environment = new Dictionary<string, string>(sQuiet) { ["DISPLAY"] = display.Name };
+        var start = BenchProcess.Start(Name, new[] { WindowChildFlag, save }, environment);
+        start.RedirectStandardError = true;
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(start)!;
         string errors = child.StandardError.ReadToEnd();

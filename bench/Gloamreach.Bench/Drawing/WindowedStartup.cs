@@ -1,0 +1,23 @@
+using Gloamreach.Engine;
+using Gloamreach.Framework;
+using Gloamreach.RaylibBackend;
+
+namespace Gloamreach.Bench;
+
+/// <summary>The desktop executable's start-up, put together from the same pieces: the level check, the save, the window, the game, one frame.</summary>
+public static class WindowedStartup
+{
+    public static int RunOneFrame(string saveDirectory)
+    {
+        if (GameLauncher.FindLevelProblem() is { } problem) throw new InvalidOperationException(problem);
+        GameLauncher.OpenSave(saveDirectory);
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, Silent = true, Clips = new SoundRecipes(), FixedDeltaTime = 1f / 60f });
+            var world = new World();
+            if (!GameLauncher.Boot(world, host.Audio)) return 3;
+            return host.Run(world);
+        }
+        finally { GameLauncher.Shutdown(); }
+    }
+}
