@@ -19,21 +19,25 @@ public static class Program
     public const int ScreenshotFailedExitCode = 5;
 
     const string Name = "Gloamreach";
+    static string Usage => CommandLine.UsageOf(Name + " [--lang en|zh]") + Environment.NewLine + LanguageArgument.Usage;
 
     public static int Main(string[] args)
     {
-        var line = CommandLine.Parse(args, out var error);
+        var windowArgs = LanguageArgument.Take(args, out var language, out var error);
+        var line = CommandLine.Parse(windowArgs, out var windowError);
+        error ??= windowError;
         if (error != null)
         {
             Console.Error.WriteLine($"{Name}: {error}");
-            Console.Error.WriteLine(CommandLine.UsageOf(Name));
+            Console.Error.WriteLine(Usage);
             return BadArgumentExitCode;
         }
         if (line.Help)
         {
-            Console.WriteLine(CommandLine.UsageOf(Name));
+            Console.WriteLine(Usage);
             return 0;
         }
+        LanguageSystem.Requested = language;
 
         // A broken level file stops the game before the window opens, with its message on standard error.
         if (GameLauncher.FindLevelProblem() is { } levelProblem)

@@ -7,9 +7,11 @@ namespace Gloamreach.Tests;
 /// <summary>Boots the real game headless: the same content, scenes, layouts and start-up step as the desktop.</summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(string firstScene = GameContent.MenuScene, int seed = 1, string? saveDirectory = null)
+    /// <param name="language">The language asked for as --lang asks; Chinese, the game's own, unless a test says otherwise, and null to let the save and the system decide.</param>
+    public GameTestHost(string firstScene = GameContent.MenuScene, int seed = 1, string? saveDirectory = null, GameLanguage? language = GameLanguage.Chinese)
     {
         Global.ResetForTests();
+        LanguageSystem.Requested = language;
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, SaveDirectory = saveDirectory });
         Host.Boot(GameContent.Register, firstScene, Global.AutoInit);
     }

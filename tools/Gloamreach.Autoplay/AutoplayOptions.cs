@@ -34,6 +34,8 @@ public sealed record AutoplayOptions
     public IReadOnlyDictionary<string, float> Steering { get; init; } = new Dictionary<string, float>();
     /// <summary>Print a status line every ten game seconds of battle.</summary>
     public bool Trace { get; init; }
+    /// <summary>The game's language for the run (as the game's --lang); null follows the save and the system.</summary>
+    public GameLanguage? Language { get; init; }
 
     /// <summary>
     /// The game seconds a run may last. A screenshot moment without an explicit limit ends the run there, so the
@@ -62,6 +64,7 @@ public sealed record AutoplayOptions
                                crowd, since only an end panel leads back to the menu
           --minutes M          game minutes of --soak (default 10)
           --trace              print the state of the battle every ten game seconds
+          --lang en|zh         the game's language for the run, as the game's own --lang
           --steer K=V,...      change steering knobs (public fields of SteeringPolicy), e.g. RepelGain=2,Caution=1
         exit codes: 0 done, 1 exceptions were logged, 2 bad option, 3 a level file cannot be played, 4 the window
           cannot open, 5 the bot got stuck or a soak check failed, 6 another game holds the save, 7 no screenshot
@@ -128,6 +131,10 @@ public sealed record AutoplayOptions
                 case "--steer":
                     if (!TrySteering(value = Next(), out var knobs, out string? knobError)) return Fail(arg, value, knobError, out error);
                     options = options with { Steering = knobs };
+                    break;
+                case "--lang":
+                    if (!GameLanguages.TryParse(value = Next(), out var language)) return Fail(arg, value, "en or zh", out error);
+                    options = options with { Language = language };
                     break;
                 case "--minutes":
                     if (!TryPositive(value = Next(), out float minutes)) return Fail(arg, value, "a positive number of minutes", out error);

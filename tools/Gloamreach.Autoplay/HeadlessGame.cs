@@ -14,9 +14,10 @@ public sealed class HeadlessGame : IDisposable
 
     bool mDisposed;
 
-    public HeadlessGame(int seed, string saveDirectory)
+    public HeadlessGame(int seed, string saveDirectory, GameLanguage? language = null)
     {
         Global.ResetForTests();
+        LanguageSystem.Requested = language;
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, SaveDirectory = saveDirectory });
         Host.Boot(GameContent.Register, GameContent.MenuScene, Global.AutoInit);
     }

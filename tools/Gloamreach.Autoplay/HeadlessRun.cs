@@ -21,7 +21,7 @@ public static class HeadlessRun
         using var save = SaveFolder.Use(options.SaveDirectory);
         ReportUnlock(output, options.Chapter, save.UnlockChapter(options.Chapter, options.Seed));
         int exceptionBaseline = Log.ExceptionCount;
-        using var game = new HeadlessGame(options.Seed, save.Path);
+        using var game = new HeadlessGame(options.Seed, save.Path, options.Language);
         int coinsAtStart = Global.Coin.Value;
         output.WriteLine(StartLine(options, coinsAtStart, options.SaveDirectory == null ? "temporary" : save.Path));
         using var bot = new AutoplayBot(options.Chapter, options.Character, options.Seed, options.TimeLimit, exceptionBaseline, options.KeyboardOnly);

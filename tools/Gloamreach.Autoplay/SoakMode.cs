@@ -19,7 +19,7 @@ public static class SoakMode
     {
         using var save = SaveFolder.Use(options.SaveDirectory);
         HeadlessRun.ReportUnlock(output, GameContent.ChapterCount, save.UnlockChapter(GameContent.ChapterCount, options.Seed));
-        using var game = new HeadlessGame(options.Seed, save.Path);
+        using var game = new HeadlessGame(options.Seed, save.Path, options.Language);
         var world = game.World;
         var probe = EnemyCountProbe.Attach(world);
         var stats = new SoakStats(options.Minutes);

@@ -18,6 +18,7 @@ public static class WindowRun
         // The look at the save booted a headless game; the window's game starts from a clean slate.
         Global.ResetForTests();
         FrameworkHost.ResetStatics();
+        LanguageSystem.Requested = options.Language;
 
         var loggedErrors = new List<string>();
         using var listener = Log.AddListener((level, message) => { if (level == LogLevel.Error) loggedErrors.Add(message); });

@@ -8,6 +8,7 @@ outlines here. Called by build-font.sh; run with Debian's python3 (python3-fontt
 
 import argparse
 import json
+import re
 import sys
 import unicodedata
 from pathlib import Path
@@ -204,6 +205,12 @@ def _json_text(value) -> str:
     return ""
 
 
+def _loose_json(raw: str):
+    """JSON as the game reads it: whole-line // comments and trailing commas allowed (the text tables have both)."""
+    lines = [line for line in raw.splitlines() if not line.lstrip().startswith("//")]
+    return json.loads(re.sub(r",(\s*[}\]])", r"\1", "\n".join(lines)))
+
+
 def _source_files(root: Path, suffix: str):
     for path in sorted(root.rglob("*" + suffix)):
         if SKIPPED_DIRS.isdisjoint(path.relative_to(root).parts):
@@ -224,7 +231,7 @@ def scan_sources(src_root: Path) -> dict[str, str]:
     for path in _source_files(src_root, ".json"):
         raw = path.read_text(encoding="utf-8-sig")
         try:
-            add(_json_text(json.loads(raw)), path)
+            add(_json_text(_loose_json(raw)), path)
         except json.JSONDecodeError:
             # A file someone is still writing: its raw characters are the best guess.
             print(f"warning: {path} is not valid JSON; scanning its raw text", file=sys.stderr)

@@ -34,11 +34,12 @@ public class LayoutFitTests
         ["pass"] = (true, _ => UIKit.OpenPanel<UIGamePassPanel>()!.GameObject),
     };
 
-    public static TheoryData<string, string> Cases()
+    public static TheoryData<GameLanguage, string, string> Cases()
     {
-        var cases = new TheoryData<string, string>();
-        foreach (var window in sWindows)
-            foreach (var panel in sPanels.Keys) cases.Add(window.Name, panel);
+        var cases = new TheoryData<GameLanguage, string, string>();
+        foreach (var language in GameLanguages.All)
+            foreach (var window in sWindows)
+                foreach (var panel in sPanels.Keys) cases.Add(language, window.Name, panel);
         return cases;
     }
 
@@ -47,11 +48,11 @@ public class LayoutFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_panel_stays_on_the_canvas_and_its_texts_fit_their_boxes(string windowShape, string panel)
+    public void The_panel_stays_on_the_canvas_and_its_texts_fit_their_boxes(GameLanguage language, string windowShape, string panel)
     {
         var window = sWindows.Single(w => w.Name == windowShape);
         var (battle, open) = sPanels[panel];
-        var game = new GameTestHost(battle ? BattleScene.NameOf(1) : GameContent.MenuScene);
+        var game = new GameTestHost(battle ? BattleScene.NameOf(1) : GameContent.MenuScene, language: language);
         try
         {
             var (width, height) = LetterboxedViewport(window.Width, window.Height);
@@ -64,16 +65,18 @@ public class LayoutFitTests
             Assert.All(game.World.FindAll<Canvas>().Where(c => c.RectTransform.ParentRect == null),
                 canvas => Assert.Equal(Canvas.ReferenceRect, canvas.RectTransform.Rect));
             var problems = LayoutInspector.UnderEveryMeasurer(() => LayoutInspector.Problems(game.World, LayoutInspector.LabelsUnder(root)));
-            Assert.True(problems.Count == 0, $"{panel} in a {windowShape} window ({width} × {height} viewport):{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
+            Assert.True(problems.Count == 0, $"{panel} in {language} in a {windowShape} window ({width} × {height} viewport):{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
             game.Host.AssertNoExceptions();
         }
         finally { Arena.Close(game); }
     }
 
-    [Fact]
-    public void Every_upgrade_line_fits_its_option_at_every_level_with_its_pairing_hint_and_its_fusion()
+    [Theory]
+    [InlineData(GameLanguage.Chinese)]
+    [InlineData(GameLanguage.English)]
+    public void Every_upgrade_line_fits_its_option_at_every_level_with_its_pairing_hint_and_its_fusion(GameLanguage language)
     {
-        var game = new GameTestHost(BattleScene.NameOf(1));
+        var game = new GameTestHost(BattleScene.NameOf(1), language: language);
         try
         {
             game.Step(2);

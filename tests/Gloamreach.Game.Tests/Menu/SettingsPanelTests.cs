@@ -67,4 +67,24 @@ public class SettingsPanelTests
         arena.Tap(UIKit.GetPanel<UIPausePanel>()!.BtnResume!);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_language_switch_rewrites_every_open_label_at_once_and_is_stored()
+    {
+        using var menu = new Menu();
+        var settings = Open(menu);
+        static string Caption(Button button) => button.GetComponentInChildren<Text>()!.PlainText;
+        Assert.Equal("开始游戏", Caption(menu.Panel.BtnStartGame!));
+
+        menu.Tap(settings.BtnLanguage!);
+        Assert.Equal(GameLanguage.English, Texts.Current);
+        Assert.Equal("en", menu.Game.Host.Store.GetString(LanguageSystem.StoreKey));
+        Assert.Equal("Start Game", Caption(menu.Panel.BtnStartGame!));
+        Assert.Equal("中文 / English", Caption(settings.BtnLanguage!));
+        Assert.Equal("Settings", LayoutInspector.LabelsUnder(settings.GameObject).First(t => t.GameObject.Name == "Title").Value);
+
+        menu.Tap(settings.BtnLanguage!);
+        Assert.Equal("开始游戏", Caption(menu.Panel.BtnStartGame!));
+        Assert.Equal("zh", menu.Game.Host.Store.GetString(LanguageSystem.StoreKey));
+    }
 }

@@ -8,7 +8,12 @@ public abstract class FreshGame : IDisposable
 {
     readonly HeadlessHost mHost = new();
 
-    protected FreshGame() => Global.ResetForTests();
+    /// <summary>The game speaks its own language, Chinese, unless a test asks otherwise.</summary>
+    protected FreshGame()
+    {
+        Global.ResetForTests();
+        LanguageSystem.Requested = GameLanguage.Chinese;
+    }
 
     protected World World => mHost.World;
     protected MemoryKeyValueStore Store => (MemoryKeyValueStore)mHost.Store;
@@ -20,7 +25,9 @@ public abstract class FreshGame : IDisposable
     /// <summary>Quits and launches again over the same store.</summary>
     protected static void Restart()
     {
+        var language = LanguageSystem.Requested;
         Global.ResetForTests();
+        LanguageSystem.Requested = language;
         Global.AutoInit();
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 using Gloamreach.RaylibBackend;
@@ -31,6 +32,9 @@ public sealed class FontGlyphSetTests : IDisposable
         Assert.True(missing.Count == 0, $"{file} lacks: {string.Join(", ", missing)}");
     }
 
+    /// <summary>The game reads its JSON with comments and trailing commas (the text tables have both).</summary>
+    static readonly JsonDocumentOptions sGameJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     [Fact]
     public void ShippedFontsDrawEveryCharacterOfTheGameData()
     {
@@ -40,7 +44,7 @@ public sealed class FontGlyphSetTests : IDisposable
         {
             var font = FontGlyphSet.Load(Path.Combine(FontsDir, file));
             foreach (string json in SourceJsonFiles())
-                foreach (string text in JsonTexts(JsonNode.Parse(File.ReadAllText(json))))
+                foreach (string text in JsonTexts(JsonNode.Parse(File.ReadAllText(json), documentOptions: sGameJson)))
                     foreach (Rune rune in text.EnumerateRunes())
                         if (rune.Value > 0x7E && !Rune.IsControl(rune) && !font.Contains(rune.Value))
                             missing.Add($"{file} lacks U+{rune.Value:X4} '{rune}' used in {Path.GetRelativePath(RepoRoot, json)}");

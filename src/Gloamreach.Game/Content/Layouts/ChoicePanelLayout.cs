@@ -12,9 +12,9 @@ public static class ChoicePanelLayout
     {
         var root = Ui.Screen(hud.Transform, "ExpUpgradePanel");
         var panel = root.GameObject.AddComponent<ExpUpgradePanel>();
-        var window = Ui.Modal(root, new Vector2(1160, 950), "等级提升");
+        var window = Ui.Modal(root, new Vector2(1160, 950), "levelup.title");
         var hint = Ui.Box(window.Transform, "BanishHint", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -106), new Vector2(1040, 44));
-        panel.BanishHint = Ui.Label(hint, NewcomerTexts.BanishHint.Shown, 30f);
+        panel.BanishHint = Ui.Label(hint, "levelup.banish_hint", 30f);
         panel.BanishHint.Color = new Color(1f, 0.6f, 0.5f);
         hint.GameObject.SetActive(false);
         panel.UpgradeRoot = OptionList(window, new Vector2(0, -156));
@@ -27,7 +27,7 @@ public static class ChoicePanelLayout
     static Button WayOut(RectTransform window, string name, float x)
     {
         var rect = Ui.Box(window.Transform, name, Ui.BottomCentre, Ui.BottomCentre, new Vector2(x, 30), new Vector2(340, 84));
-        return Ui.Button(rect, "-", 36f);
+        return Ui.CaptionedButton(rect, 36f);
     }
 
     public static TreasuerChestPanel BuildChest(RectTransform hud)
@@ -36,10 +36,10 @@ public static class ChoicePanelLayout
         var panel = root.GameObject.AddComponent<TreasuerChestPanel>();
         var window = Ui.Modal(root, new Vector2(1160, 1000), "");
         var content = Ui.Box(window.Transform, "Content", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -30), new Vector2(1040, 170));
-        panel.Content = Ui.Label(content, "宝箱", 44f);
+        panel.Content = Ui.Label(content, "", 44f);
         panel.UpgradeRoot = OptionList(window, new Vector2(0, -200));
         var getAll = Ui.Box(window.Transform, "BtnGetAll", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(420, 96));
-        panel.BtnGetAll = Ui.Button(getAll, "全部获得", 44f);
+        panel.BtnGetAll = Ui.Button(getAll, "chest.get_all", 44f);
         panel.BtnTreasuerChestItemTemplate = OptionButton;
         return panel;
     }

@@ -11,7 +11,7 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGameoverPanel>();
-        panel.BtnBackToStart = EndWindow(root, "失败", "勇士倒下了……");
+        panel.BtnBackToStart = EndWindow(root, "end.defeat.title", "end.defeat.message");
         return panel;
     }
 
@@ -19,15 +19,15 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGamePassPanel>();
-        panel.BtnBackToStart = EndWindow(root, "通关！", "所有敌人都被击败了");
+        panel.BtnBackToStart = EndWindow(root, "end.victory.title", "end.victory.message");
         return panel;
     }
 
     /// <summary>The window both ends of a run share: a title, a line of text and the way back to the menu.</summary>
-    static Engine.Button EndWindow(RectTransform root, string title, string message)
+    static Engine.Button EndWindow(RectTransform root, string titleKey, string messageKey)
     {
-        var window = Ui.Modal(root, new Vector2(900, 520), title);
-        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), message, 40f);
+        var window = Ui.Modal(root, new Vector2(900, 520), titleKey);
+        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), messageKey, 40f);
         return BackButton(window);
     }
 
@@ -35,10 +35,10 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UISetPanel>();
-        var window = Ui.Modal(root, new Vector2(900, 720), "设置");
+        var window = Ui.Modal(root, new Vector2(900, 800), "settings.title");
 
-        var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 150), new Vector2(700, 90));
-        Ui.Label(Ui.Box(toggleRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(480, 90)), "音乐和音效", 40f, TextAnchor.MiddleLeft);
+        var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 200), new Vector2(700, 90));
+        Ui.Label(Ui.Box(toggleRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(480, 90)), "settings.music_and_sound", 40f, TextAnchor.MiddleLeft);
         var toggleRect = Ui.Box(toggleRow.Transform, "MusicToggle", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(120, 72));
         var background = Ui.Icon(toggleRect, GameArt.UiSprite("toggle_off"));
         background.RaycastTarget = true;
@@ -48,15 +48,19 @@ public static class EndPanelLayouts
         toggle.Graphic = check;
         panel.MusicToggle = toggle;
 
-        var sliderRow = Ui.Box(window.Transform, "MusicSliderRow", Ui.Centre, Ui.Centre, new Vector2(0, 40), new Vector2(700, 90));
-        Ui.Label(Ui.Box(sliderRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 90)), "音量", 40f, TextAnchor.MiddleLeft);
+        var sliderRow = Ui.Box(window.Transform, "MusicSliderRow", Ui.Centre, Ui.Centre, new Vector2(0, 95), new Vector2(700, 90));
+        Ui.Label(Ui.Box(sliderRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 90)), "settings.volume", 40f, TextAnchor.MiddleLeft);
         panel.MusicSlider = BuildSlider(Ui.Box(sliderRow.Transform, "MusicSlider", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(460, 56)));
 
-        var keys = Ui.Box(window.Transform, "BtnKeys", Ui.Centre, Ui.Centre, new Vector2(0, -90), new Vector2(420, 96));
-        panel.BtnKeys = Ui.Button(keys, "按键设置", 44f);
+        // Labelled in both languages with the chosen one picked out, so that either reader finds it.
+        var language = Ui.Box(window.Transform, "BtnLanguage", Ui.Centre, Ui.Centre, new Vector2(0, -10), new Vector2(420, 96));
+        panel.BtnLanguage = Ui.Button(language, "settings.language", 44f);
+
+        var keys = Ui.Box(window.Transform, "BtnKeys", Ui.Centre, Ui.Centre, new Vector2(0, -115), new Vector2(420, 96));
+        panel.BtnKeys = Ui.Button(keys, "settings.keys", 44f);
 
         var close = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
-        panel.BtnBackToStart = Ui.Button(close, "关闭", 44f);
+        panel.BtnBackToStart = Ui.Button(close, "common.close", 44f);
         panel.BtnBackToStart.IsBack = true;
         panel.KeyBindingPanel = KeyBindingLayout.Build(root);
         return panel;
@@ -90,7 +94,7 @@ public static class EndPanelLayouts
     static Engine.Button BackButton(RectTransform window)
     {
         var rect = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(420, 96));
-        var button = Ui.Button(rect, "返回主菜单", 44f);
+        var button = Ui.Button(rect, "end.back_to_menu", 44f);
         button.IsBack = true;
         return button;
     }

@@ -15,15 +15,15 @@ public static class HudLayout
 
         var exp = Ui.Box(root.Transform, "ExpBar", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -8), new Vector2(1900, 44));
         hud.ExpValue = Ui.Bar(exp, "bar_fill_exp");
-        hud.LevelText = Ui.LabelIn(exp.Transform, "LevelText", "等级：1", 30f);
+        hud.LevelText = Ui.LabelIn(exp.Transform, "LevelText", "", 30f);
 
-        hud.TimeText = Ui.Label(Ui.Box(root.Transform, "TimeText", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(420, 70)), "时间：00:00", 48f);
-        hud.EnemyCountText = Ui.Label(Ui.Box(root.Transform, "EnemyCountText", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -60), new Vector2(420, 60)), "敌人：0", 36f, TextAnchor.MiddleLeft);
-        hud.CoinText = Ui.Label(Ui.Box(root.Transform, "CoinText", Ui.TopRight, Ui.TopRight, new Vector2(-30, -60), new Vector2(420, 60)), "金币：0", 36f, TextAnchor.MiddleRight);
+        hud.TimeText = Ui.Label(Ui.Box(root.Transform, "TimeText", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(420, 70)), "", 48f);
+        hud.EnemyCountText = Ui.Label(Ui.Box(root.Transform, "EnemyCountText", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -60), new Vector2(420, 60)), "", 36f, TextAnchor.MiddleLeft);
+        hud.CoinText = Ui.Label(Ui.Box(root.Transform, "CoinText", Ui.TopRight, Ui.TopRight, new Vector2(-30, -60), new Vector2(420, 60)), "", 36f, TextAnchor.MiddleRight);
 
-        hud.BtnSet = SmallButton(root, "BtnSet", "||", new Vector2(-30, -130));
-        hud.Btn2x = SmallButton(root, "Btn2x", "2x", new Vector2(-150, -130));
-        hud.Btn1x = SmallButton(root, "Btn1x", "1x", new Vector2(-270, -130));
+        hud.BtnSet = SmallButton(root, "BtnSet", "hud.pause", new Vector2(-30, -130));
+        hud.Btn2x = SmallButton(root, "Btn2x", "hud.speed2", new Vector2(-150, -130));
+        hud.Btn1x = SmallButton(root, "Btn1x", "hud.speed1", new Vector2(-270, -130));
 
         var strip = Ui.Box(root.Transform, "UnlockedIconPanel", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -125), new Vector2(900, 72));
         var icons = strip.GameObject.AddComponent<UnlockedIconPanel>();
@@ -49,10 +49,10 @@ public static class HudLayout
         return rect.GameObject;
     });
 
-    static Button SmallButton(RectTransform root, string name, string caption, Vector2 position)
+    static Button SmallButton(RectTransform root, string name, string captionKey, Vector2 position)
     {
         var rect = Ui.Box(root.Transform, name, Ui.TopRight, Ui.TopRight, position, new Vector2(104, 72));
-        var button = Ui.Button(rect, caption, 36f);
+        var button = Ui.Button(rect, captionKey, 36f);
         // In battle the keys steer; Esc pauses without these buttons taking the focus.
         button.Navigable = false;
         return button;

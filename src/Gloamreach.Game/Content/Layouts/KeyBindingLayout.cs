@@ -14,10 +14,10 @@ public static class KeyBindingLayout
     {
         var root = Ui.Screen(settings.Transform, "KeyBindingPanel");
         var panel = root.GameObject.AddComponent<KeyBindingPanel>();
-        var window = Ui.Modal(root, new Vector2(1400, 1050), "按键设置");
+        var window = Ui.Modal(root, new Vector2(1400, 1050), "keys.title");
 
         var header = Ui.Box(window.Transform, "Header", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -104), new Vector2(1320, 44));
-        string[] captions = { "动作", "按键 1", "按键 2", "手柄" };
+        string[] captions = { "keys.column.action", "keys.column.key1", "keys.column.key2", "keys.column.pad" };
         for (int i = 0; i < sColumns.Length; i++)
             Ui.Label(Column(header, sColumns[i].Name, i), captions[i], 30f, i == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter).Color = new Color(1f, 0.85f, 0.4f);
 
@@ -28,8 +28,8 @@ public static class KeyBindingLayout
         panel.RowTemplate = Row;
 
         panel.Message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 104), new Vector2(1320, 44)), "", 30f);
-        panel.BtnReset = Ui.Button(Ui.Box(window.Transform, "BtnReset", Ui.BottomCentre, Ui.BottomCentre, new Vector2(-220, 16), new Vector2(380, 84)), "恢复默认", 40f);
-        panel.BtnClose = Ui.Button(Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(220, 16), new Vector2(380, 84)), "返回", 40f);
+        panel.BtnReset = Ui.Button(Ui.Box(window.Transform, "BtnReset", Ui.BottomCentre, Ui.BottomCentre, new Vector2(-220, 16), new Vector2(380, 84)), "keys.reset", 40f);
+        panel.BtnClose = Ui.Button(Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(220, 16), new Vector2(380, 84)), "common.back", 40f);
         panel.BtnClose.IsBack = true;
         root.GameObject.SetActive(false);
         return panel;
@@ -43,8 +43,8 @@ public static class KeyBindingLayout
         var rect = new GameObject("KeyBindingRow").AddComponent<RectTransform>();
         rect.SetSize(1320, RowHeight);
         Ui.Label(Column(rect, "Name", 0), "", 30f, TextAnchor.MiddleLeft);
-        Ui.Button(Column(rect, "Key1", 1), "-", 28f);
-        Ui.Button(Column(rect, "Key2", 2), "-", 28f);
+        Ui.CaptionedButton(Column(rect, "Key1", 1), 28f);
+        Ui.CaptionedButton(Column(rect, "Key2", 2), 28f);
         Ui.Label(Column(rect, "Pad", 3), "", 28f).Bold = false;
         return rect.GameObject;
     });

@@ -14,22 +14,22 @@ public static class MenuLayout
         Backdrop(root);
         var panel = root.GameObject.AddComponent<UIGameStartPanel>();
         var title = Ui.Box(root.Transform, "Title", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(1400, 160));
-        Ui.Label(title, "GLOAMREACH", 120f).Color = new Color(1f, 0.85f, 0.4f);
+        Ui.Label(title, "menu.title", 120f).Color = new Color(1f, 0.85f, 0.4f);
 
         panel.PlayerChoosePanel = PlayerChoice(root);
         var menu = Ui.Box(root.Transform, "Menu", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-200, -60), new Vector2(560, 640));
         Ui.VerticalList(menu, 28f);
-        panel.BtnStartGame = MenuButton(menu, "BtnStartGame", "开始游戏");
-        panel.BtnCoinUpGrade = MenuButton(menu, "BtnCoinUpGrade", "金币升级");
-        panel.BtnAchivement = MenuButton(menu, "BtnAchivement", "成就");
-        panel.BtnSet = MenuButton(menu, "BtnSet", "设置");
-        panel.BtnCloseGame = MenuButton(menu, "BtnCloseGame", "退出游戏");
+        panel.BtnStartGame = MenuButton(menu, "BtnStartGame", "menu.start");
+        panel.BtnCoinUpGrade = MenuButton(menu, "BtnCoinUpGrade", "menu.coin_upgrades");
+        panel.BtnAchivement = MenuButton(menu, "BtnAchivement", "menu.achievements");
+        panel.BtnSet = MenuButton(menu, "BtnSet", "menu.settings");
+        panel.BtnCloseGame = MenuButton(menu, "BtnCloseGame", "menu.quit");
         panel.BtnCloseGame.IsBack = true; // Esc in the menu asks to quit
 
         panel.CoinUpGradePanel = SubPanelLayouts.CoinUpgrades(root);
         panel.AchivementPanel = SubPanelLayouts.Achievements(root);
         panel.ChapterPanel = SubPanelLayouts.Chapters(root);
-        panel.QuitConfirm = ConfirmLayout.Build(root, "QuitConfirm", "退出游戏？", "退出", "取消");
+        panel.QuitConfirm = ConfirmLayout.Build(root, "QuitConfirm", "menu.quit_question", "menu.quit_yes", "common.cancel");
         return panel;
     }
 
@@ -45,11 +45,11 @@ public static class MenuLayout
         }
     }
 
-    static Button MenuButton(RectTransform menu, string name, string caption)
+    static Button MenuButton(RectTransform menu, string name, string captionKey)
     {
         var rect = Ui.Element(menu.Transform, name);
         rect.SetSize(560, 104);
-        return Ui.Button(rect, caption, 48f);
+        return Ui.Button(rect, captionKey, 48f);
     }
 
     static PlayerChoosePanel PlayerChoice(RectTransform root)

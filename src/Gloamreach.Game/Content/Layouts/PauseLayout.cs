@@ -13,7 +13,7 @@ public static class PauseLayout
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIPausePanel>();
-        var window = Ui.Modal(root, new Vector2(1340, 880), "暂停");
+        var window = Ui.Modal(root, new Vector2(1340, 880), "pause.title");
 
         var build = Ui.Box(window.Transform, "BuildRoot", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -130), new Vector2(1160, 4 * RowSize.Y + 3 * 12));
         var grid = build.GameObject.AddComponent<GridLayoutGroup>();
@@ -21,24 +21,24 @@ public static class PauseLayout
         grid.Spacing = new Vector2(40, 12);
         panel.BuildRoot = build;
         panel.BuildItemTemplate = BuildRow;
-        panel.EmptyBuildText = Ui.Label(Ui.Box(window.Transform, "EmptyBuild", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -200), new Vector2(1000, 80)), "还没有获得技能", 40f);
+        panel.EmptyBuildText = Ui.Label(Ui.Box(window.Transform, "EmptyBuild", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -200), new Vector2(1000, 80)), "pause.empty", 40f);
 
         var buttons = Ui.Box(window.Transform, "Buttons", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(1200, 100));
         Ui.HorizontalList(buttons, 40f).ChildAlignment = TextAnchor.MiddleCenter;
-        panel.BtnResume = RowButton(buttons, "BtnResume", "继续游戏");
+        panel.BtnResume = RowButton(buttons, "BtnResume", "pause.resume");
         panel.BtnResume.IsBack = panel.BtnResume.IsDefaultFocus = true;
-        panel.BtnSettings = RowButton(buttons, "BtnSettings", "设置");
-        panel.BtnGiveUp = RowButton(buttons, "BtnGiveUp", "放弃本局");
+        panel.BtnSettings = RowButton(buttons, "BtnSettings", "pause.settings");
+        panel.BtnGiveUp = RowButton(buttons, "BtnGiveUp", "pause.give_up");
 
-        panel.GiveUpConfirm = ConfirmLayout.Build(root, "GiveUpConfirm", "放弃本局？\n本局获得的金币会保留", "放弃", "继续游戏");
+        panel.GiveUpConfirm = ConfirmLayout.Build(root, "GiveUpConfirm", "pause.give_up_question", "pause.give_up_yes", "pause.resume");
         return panel;
     }
 
-    static Button RowButton(RectTransform row, string name, string caption)
+    static Button RowButton(RectTransform row, string name, string captionKey)
     {
         var rect = Ui.Element(row.Transform, name);
         rect.SetSize(360, 100);
-        return Ui.Button(rect, caption, 44f);
+        return Ui.Button(rect, captionKey, 44f);
     }
 
     /// <summary>One line of the build: its icon (the super form's once fused) and its name, level and super form.</summary>

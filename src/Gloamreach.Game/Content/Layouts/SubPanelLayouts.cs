@@ -10,8 +10,8 @@ public static class SubPanelLayouts
     {
         var root = Ui.Screen(menu.Transform, "CoinUpGradePanel");
         var panel = root.GameObject.AddComponent<CoinUpGradePanel>();
-        var window = Ui.Modal(root, new Vector2(1200, 760), "金币升级");
-        panel.CoinText = Ui.Label(Ui.Box(window.Transform, "CoinText", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -110), new Vector2(900, 70)), "金币：0", 40f);
+        var window = Ui.Modal(root, new Vector2(1200, 760), "coins.title");
+        panel.CoinText = Ui.Label(Ui.Box(window.Transform, "CoinText", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -110), new Vector2(900, 70)), "", 40f);
         var list = Ui.Box(window.Transform, "CoinUpGradeItemRoot", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -200), new Vector2(1060, 380));
         Ui.VerticalList(list, 18f);
         panel.CoinUpGradeItemRoot = list;
@@ -34,7 +34,7 @@ public static class SubPanelLayouts
     {
         var root = Ui.Screen(menu.Transform, "AchivementPanel");
         var panel = root.GameObject.AddComponent<AchivementPanel>();
-        var window = Ui.Modal(root, new Vector2(1300, 900), "成就");
+        var window = Ui.Modal(root, new Vector2(1300, 900), "achievements.title");
         var viewport = Ui.Box(window.Transform, "Viewport", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -120), new Vector2(1180, 600));
         Ui.Fill(viewport, new Color(0, 0, 0, 0.2f));
         var content = Ui.Box(viewport.Transform, "Content", Ui.TopCentre, Ui.TopCentre, Vector2.Zero, new Vector2(1160, 600));
@@ -65,13 +65,12 @@ public static class SubPanelLayouts
     {
         var root = Ui.Screen(menu.Transform, "ChapterPanel");
         var panel = root.GameObject.AddComponent<ChapterPanel>();
-        var window = Ui.Modal(root, new Vector2(1500, 700), "选择章节");
+        var window = Ui.Modal(root, new Vector2(1500, 700), "chapters.title");
         var level = Ui.Box(window.Transform, "Level", Ui.Centre, Ui.Centre, new Vector2(0, 20), new Vector2(1360, 340));
         Ui.HorizontalList(level, 32f);
         panel.Level = level;
-        string[] names = { "第一章节", "第二章节", "第三章节", "第四章节" };
         var buttons = new Button[4];
-        for (int i = 0; i < 4; i++) buttons[i] = ChapterButton(level, i + 1, names[i]);
+        for (int i = 0; i < 4; i++) buttons[i] = ChapterButton(level, i + 1);
         (panel.Cpt1, panel.Cpt2, panel.Cpt3, panel.Cpt4) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         panel.BtnClose = CloseButton(window);
         root.GameObject.SetActive(false);
@@ -79,13 +78,13 @@ public static class SubPanelLayouts
     }
 
     /// <summary>The chapter's name is on the button itself; the lock is a child, removed once the chapter opens.</summary>
-    static Button ChapterButton(RectTransform level, int chapter, string name)
+    static Button ChapterButton(RectTransform level, int chapter)
     {
         var rect = Ui.Element(level.Transform, $"Cpt{chapter}");
         rect.SetSize(316, 340);
         var button = Ui.Button(rect, "");
         var label = rect.GameObject.AddComponent<Text>();
-        label.Value = name;
+        Ui.Localize(label, ChapterSystem.NameKey(chapter));
         label.FontSize = 44;
         label.Bold = true;
         label.Color = Ui.TextColor;
@@ -100,7 +99,7 @@ public static class SubPanelLayouts
     static Button CloseButton(RectTransform window)
     {
         var rect = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(340, 96));
-        var button = Ui.Button(rect, "关闭", 44f);
+        var button = Ui.Button(rect, "common.close", 44f);
         button.IsBack = true;
         return button;
     }

@@ -75,10 +75,14 @@ public static class Ui
         return image;
     }
 
-    public static Text Label(RectTransform rect, string value, float size = 40f, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
+    /// <summary>
+    /// A label showing the text under <paramref name="textKey"/> (and following a switch of language), or an empty
+    /// one for a script to fill when the key is "".
+    /// </summary>
+    public static Text Label(RectTransform rect, string textKey, float size = 40f, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
         var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
+        Localize(text, textKey);
         text.FontSize = size;
         text.Alignment = alignment;
         text.Bold = bold;
@@ -88,23 +92,39 @@ public static class Ui
         return text;
     }
 
+    /// <summary>Shows the text under the key in the language of the moment, now and after every switch; "" leaves the label to its script.</summary>
+    public static void Localize(Text text, string textKey)
+    {
+        if (textKey.Length == 0) { text.Value = ""; return; }
+        text.Value = Texts.Get(textKey);
+        text.GameObject.AddComponent<LocalizedText>().Key = textKey;
+    }
+
     /// <summary>A label filling its parent, inset a little.</summary>
-    public static Text LabelIn(Transform parent, string name, string value, float size = 40f, TextAnchor alignment = TextAnchor.MiddleCenter, UiPadding inset = default)
+    public static Text LabelIn(Transform parent, string name, string textKey, float size = 40f, TextAnchor alignment = TextAnchor.MiddleCenter, UiPadding inset = default)
     {
         var rect = Element(parent, name);
         rect.Stretch(inset);
-        return Label(rect, value, size, alignment);
+        return Label(rect, textKey, size, alignment);
     }
 
     /// <summary>A pixel-art button with hover, press and disabled looks, and a centred caption.</summary>
-    public static Button Button(RectTransform rect, string caption, float size = 40f)
+    public static Button Button(RectTransform rect, string captionKey, float size = 40f)
     {
         var image = Frame(rect, "button");
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Transition = Transition.SpriteSwap;
         button.Sprites = new StateSprites(GameArt.UiSprite("button_hover"), GameArt.UiSprite("button_pressed"), GameArt.UiSprite("button_disabled"));
-        if (caption.Length > 0) LabelIn(rect.Transform, "Caption", caption, size);
+        if (captionKey.Length > 0) LabelIn(rect.Transform, "Caption", captionKey, size);
+        return button;
+    }
+
+    /// <summary>A button whose caption its script writes (a count, a key's name).</summary>
+    public static Button CaptionedButton(RectTransform rect, float size = 40f)
+    {
+        var button = Button(rect, "", size);
+        LabelIn(rect.Transform, "Caption", "", size);
         return button;
     }
 
@@ -141,15 +161,15 @@ public static class Ui
     }
 
     /// <summary>A dimmed full screen with a framed window in the middle; returns the window.</summary>
-    public static RectTransform Modal(RectTransform root, Vector2 size, string title)
+    public static RectTransform Modal(RectTransform root, Vector2 size, string titleKey)
     {
         Fill(Screen(root.Transform, "Dimmer"), new Color(0.02f, 0.01f, 0.05f, 0.6f));
         var window = Box(root.Transform, "Window", Centre, Centre, Vector2.Zero, size);
         Frame(window);
-        if (title.Length > 0)
+        if (titleKey.Length > 0)
         {
             var titleRect = Box(window.Transform, "Title", TopCentre, TopCentre, new Vector2(0, -28), new Vector2(size.X - 80, 80));
-            Label(titleRect, title, 56f);
+            Label(titleRect, titleKey, 56f);
         }
         return window;
     }

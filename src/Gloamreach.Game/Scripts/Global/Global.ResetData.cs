@@ -71,5 +71,6 @@ public partial class Global
         CoinUpgradeSystem.OnCoinUpgradeSystemChanged = new();
         AchievementSystem.OnAchievementUnlocked = new();
         ChapterSystem.OnChapterUnlocked = new();
+        LanguageSystem.Requested = null;
     }
 }

@@ -128,6 +128,7 @@ public partial class Global : ServiceRegistry<Global>
         RegisterService(new ExpUpgradeSystem());
         RegisterService(new AchievementSystem());
         RegisterService(new ChapterSystem());
+        RegisterService(new LanguageSystem());
     }
 
     /// <summary>Experience needed to leave the current level.</summary>

@@ -45,14 +45,14 @@ public class UIGamePanel : UIPanel
         mData = uiData as UIGamePanelData ?? new UIGamePanelData();
         mFlow = RunFlowHost.For(GameObject.World);
         mFlow.StartBattle();
-        EnemyGenerator.EnemyCount.RegisterWithInitValue(count => SetText(EnemyCountText, "敌人：" + count)).UnRegisterWhenGameObjectDestroyed(this);
-        ClockText.Prepare();
+        EnemyGenerator.EnemyCount.RegisterWithInitValue(_ => ShowEnemyCount()).UnRegisterWhenGameObjectDestroyed(this);
+        ClockText.Prepare(Texts.Current);
         Global.CurrentSeconds.RegisterWithInitValue(UpdateClock).UnRegisterWhenGameObjectDestroyed(this);
         Global.Exp.RegisterWithInitValue(exp =>
         {
             if (ExpValue != null) ExpValue.FillAmount = (float)exp / Global.ExpToNextLevel();
         }).UnRegisterWhenGameObjectDestroyed(this);
-        Global.Level.RegisterWithInitValue(level => SetText(LevelText, "等级：" + level)).UnRegisterWhenGameObjectDestroyed(this);
+        Global.Level.RegisterWithInitValue(_ => ShowLevel()).UnRegisterWhenGameObjectDestroyed(this);
         ExpUpgradePanel?.GameObject.Hide();
         TreasuerChestPanel?.GameObject.Hide();
         mFlow.Opened.Register(OnWindowOpened).UnRegisterWhenGameObjectDestroyed(this);
@@ -62,7 +62,8 @@ public class UIGamePanel : UIPanel
         BindButtons();
         mEnemyGenerator = Objects.FindFirst<EnemyGenerator>();
         GlobalFrameEvent.Register(OnFrame).UnRegisterWhenGameObjectDestroyed(this);
-        Global.Coin.RegisterWithInitValue(coin => SetText(CoinText, "金币：" + coin)).UnRegisterWhenGameObjectDestroyed(this);
+        Global.Coin.RegisterWithInitValue(_ => ShowCoins()).UnRegisterWhenGameObjectDestroyed(this);
+        Texts.Language.Register(_ => ShowTexts()).UnRegisterWhenGameObjectDestroyed(this);
         FlashScreen.Register(Flash).UnRegisterWhenGameObjectDestroyed(this);
         OpenTreasurePanel.Register(() => mFlow.OfferChest()).UnRegisterWhenGameObjectDestroyed(this);
         FocusNavigator.Ensure(GameObject.World).BackUnhandled.Register(OnBackUnhandled).UnRegisterWhenGameObjectDestroyed(this);
@@ -86,8 +87,27 @@ public class UIGamePanel : UIPanel
     /// <summary>The clock label is rebuilt on every 30th frame only, though the clock changes every frame.</summary>
     void UpdateClock(float seconds)
     {
-        if (Time.FrameCount % 30 != 0 || TimeText == null) return;
-        TimeText.Value = ClockText.For((int)MathF.Floor(seconds));
+        if (Time.FrameCount % 30 != 0) return;
+        ShowClock(seconds);
+    }
+
+    void ShowClock(float seconds)
+    {
+        if (TimeText != null) TimeText.Value = ClockText.For((int)MathF.Floor(seconds), Texts.Current);
+    }
+
+    void ShowEnemyCount() => SetText(EnemyCountText, Texts.Format("hud.enemies", EnemyGenerator.EnemyCount.Value));
+    void ShowLevel() => SetText(LevelText, Texts.Format("hud.level", Global.Level.Value));
+    void ShowCoins() => SetText(CoinText, Texts.Format("hud.coins", Global.Coin.Value));
+
+    /// <summary>A switch of language rewrites every label at once, the clock too.</summary>
+    void ShowTexts()
+    {
+        ClockText.Prepare(Texts.Current);
+        ShowEnemyCount();
+        ShowLevel();
+        ShowCoins();
+        ShowClock(Global.CurrentSeconds.Value);
     }
 
     /// <summary>Every change of level is announced; the flow decides when its window opens (levels of one gain share one).</summary>

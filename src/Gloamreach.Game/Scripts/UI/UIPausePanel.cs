@@ -42,6 +42,7 @@ public class UIPausePanel : UIPanel
         mFlow.Opened.Register(window => { if (window == FlowWindow.GiveUp) GiveUpConfirm?.GameObject.Show(); }).UnRegisterWhenGameObjectDestroyed(this);
         mFlow.Closed.Register(window => { if (window == FlowWindow.GiveUp) GiveUpConfirm?.GameObject.Hide(); }).UnRegisterWhenGameObjectDestroyed(this);
         ShowBuild();
+        Texts.Language.Register(_ => ShowBuild()).UnRegisterWhenGameObjectDestroyed(this);
     }
 
     /// <summary>The run ends as a defeat does: its values reset, the coins it earned kept, and the menu comes back.</summary>
@@ -56,6 +57,11 @@ public class UIPausePanel : UIPanel
     void ShowBuild()
     {
         if (BuildRoot == null || BuildItemTemplate == null) return;
+        foreach (var row in BuildRoot.Transform.Children.ToArray())
+        {
+            row.GameObject.SetActive(false);
+            Objects.Destroy(row.GameObject);
+        }
         var icons = mLoader.LoadSync<SpriteAtlas>("icon");
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
         int shown = 0;
@@ -77,7 +83,7 @@ public class UIPausePanel : UIPanel
         if (icon != null) icon.Sprite = icons?.GetSprite(super ? item.PairedIconName : item.IconName);
         var label = row.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         if (label != null)
-            label.Value = "<b>" + item.Name + "</b>  等级 " + item.CurrentLevel.Value + "/" + item.MaxLevel
+            label.Value = Texts.Format("pause.build_row", item.Name, item.CurrentLevel.Value, item.MaxLevel)
                 + (super ? "\n<color=#ffd040>" + item.PairedName + "</color>" : "");
     }
 

@@ -5,7 +5,10 @@ namespace Gloamreach;
 
 public class UISetPanelData : IUIData { }
 
-/// <summary>Music and sound together: one toggle turns both on or off, one slider sets both volumes; and the keys.</summary>
+/// <summary>
+/// Music and sound together: one toggle turns both on or off, one slider sets both volumes; the language, switched
+/// at once; and the keys.
+/// </summary>
 public class UISetPanel : UIPanel
 {
     public new const string Name = "UISetPanel";
@@ -15,6 +18,8 @@ public class UISetPanel : UIPanel
     public Toggle? MusicToggle;
     /// <summary>Opens the key settings, a window of the settings' own.</summary>
     public Button? BtnKeys;
+    /// <summary>Switches between the two languages; the choice is kept in the save.</summary>
+    public Button? BtnLanguage;
     public KeyBindingPanel? KeyBindingPanel;
 
     UISetPanelData mData = new();
@@ -45,6 +50,11 @@ public class UISetPanel : UIPanel
         BtnKeys?.OnClick.Register(() =>
         {
             KeyBindingPanel?.GameObject.Show();
+            AudioPlayer.PlaySound("ButtonClick");
+        });
+        BtnLanguage?.OnClick.Register(() =>
+        {
+            Texts.Language.Value = Texts.Current == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
             AudioPlayer.PlaySound("ButtonClick");
         });
         MusicSlider?.SetValueWithoutNotify(AudioPlayer.MusicVolume.Value);

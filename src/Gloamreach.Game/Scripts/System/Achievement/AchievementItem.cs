@@ -8,17 +8,20 @@ public class AchievementItem
     const string StoredKeyPrefix = "achievement_first_";
 
     public string Key { get; set; } = "";
-    public string Name { get; set; } = "";
-    public string Description { get; set; } = "";
+    /// <summary>Keys of the name and the description in the text tables.</summary>
+    public string NameKey { get; set; } = "";
+    public string DescriptionKey { get; set; } = "";
+    public string Name => Texts.Get(NameKey);
+    public string Description => Texts.Get(DescriptionKey);
     public bool Unlocked { get; set; }
     public string IconName { get; set; } = "";
     Func<bool>? mCondition;
     Action<AchievementItem>? mOnUnlocked;
 
     public AchievementItem WithKey(string key) { Key = key; return this; }
-    public AchievementItem withName(string name) { Name = name; return this; }
+    public AchievementItem withName(string nameKey) { NameKey = nameKey; return this; }
     public AchievementItem WithIconName(string iconName) { IconName = iconName; return this; }
-    public AchievementItem WithDescription(string description) { Description = description; return this; }
+    public AchievementItem WithDescription(string descriptionKey) { DescriptionKey = descriptionKey; return this; }
     public AchievementItem Condition(Func<bool> condition) { mCondition = condition; return this; }
     public AchievementItem OnUnlocked(Action<AchievementItem> onUnlocked) { mOnUnlocked = onUnlocked; return this; }
 

@@ -27,24 +27,19 @@ public class AchievementSystem : AbstractService
     {
         var saveSystem = Global.Interface.GetService<SaveSystem>();
 
-        AddTimeAchievement(saveSystem, "3_minutes", "坚持三分钟", "坚持3分钟\n奖励 1000 金币", 180f);
-        AddTimeAchievement(saveSystem, "5_minutes", "坚持五分钟", "坚持5分钟\n奖励 1000 金币", 300f);
-        AddTimeAchievement(saveSystem, "10_minutes", "坚持十分钟", "坚持10分钟\n奖励 1000 金币", 600f);
-        AddTimeAchievement(saveSystem, "15_minutes", "坚持十五分钟", "坚持15分钟\n奖励 1000 金币", 900f);
-        AddLevelAchievement(saveSystem, "lv30", "30级", "第一次升级到30级\n奖励 1000 金币", 30);
-        AddLevelAchievement(saveSystem, "lv50", "50级", "第一次升级到50级\n奖励 1000 金币", 50);
-        AddAchievement(saveSystem, "first_time_paired_ball", "合成后的碰撞剑", "第一次解锁合成后弹弹剑\n奖励 1000 金币",
-            "paired_ball_icon", () => Global.SuperBasketBall.Value);
-        AddAchievement(saveSystem, "first_time_paired_bomb", "合成后的炸弹", "第一次解锁合成后的炸弹\n奖励 1000 金币",
-            "paired_bomb_icon", () => Global.SuperBomb.Value);
-        AddAchievement(saveSystem, "first_time_paired_sword", "合成后的当头剑", "第一次解锁合成后的当头剑\n奖励 1000 金币",
-            "paired_simple_sword_icon", () => Global.SuperSword.Value);
-        AddAchievement(saveSystem, "first_time_paired_knife", "合成后的飞刀", "第一次解锁合成后的飞剑\n奖励 1000 金币",
-            "paired_simple_knife_icon", () => Global.SuperKnife.Value);
-        AddAchievement(saveSystem, "first_time_paired_circle", "合成后的守卫剑", "第一次解锁合成后的守卫剑\n奖励 1000 金币",
-            "paired_rotate_sword_icon", () => Global.SuperRotateSword.Value);
-        AddAchievement(saveSystem, "first_time_paired_", "全部能力升级", "全部能力升级完成\n奖励 1000 金币",
-            "achievement_all_icon", () => ExpUpgradeSystem.AllUnlockedFinish);
+        // Each achievement's name and description are in the text tables under "achievement.<key>.".
+        AddTimeAchievement(saveSystem, "3_minutes", 180f);
+        AddTimeAchievement(saveSystem, "5_minutes", 300f);
+        AddTimeAchievement(saveSystem, "10_minutes", 600f);
+        AddTimeAchievement(saveSystem, "15_minutes", 900f);
+        AddLevelAchievement(saveSystem, "lv30", 30);
+        AddLevelAchievement(saveSystem, "lv50", 50);
+        AddAchievement(saveSystem, "first_time_paired_ball", "paired_ball_icon", () => Global.SuperBasketBall.Value);
+        AddAchievement(saveSystem, "first_time_paired_bomb", "paired_bomb_icon", () => Global.SuperBomb.Value);
+        AddAchievement(saveSystem, "first_time_paired_sword", "paired_simple_sword_icon", () => Global.SuperSword.Value);
+        AddAchievement(saveSystem, "first_time_paired_knife", "paired_simple_knife_icon", () => Global.SuperKnife.Value);
+        AddAchievement(saveSystem, "first_time_paired_circle", "paired_rotate_sword_icon", () => Global.SuperRotateSword.Value);
+        AddAchievement(saveSystem, "first_time_paired_", "achievement_all_icon", () => ExpUpgradeSystem.AllUnlockedFinish);
 
         mPeriodicCheck = GlobalFrameEvent.Register(() => CheckOnCheckFrame(saveSystem));
     }
@@ -66,18 +61,18 @@ public class AchievementSystem : AbstractService
         mPeriodicCheck = null;
     }
 
-    void AddTimeAchievement(SaveSystem saveSystem, string key, string name, string description, float seconds)
-        => AddAchievement(saveSystem, key, name, description, "achievement_time_icon", () => Global.CurrentSeconds.Value >= seconds);
+    void AddTimeAchievement(SaveSystem saveSystem, string key, float seconds)
+        => AddAchievement(saveSystem, key, "achievement_time_icon", () => Global.CurrentSeconds.Value >= seconds);
 
-    void AddLevelAchievement(SaveSystem saveSystem, string key, string name, string description, int level)
-        => AddAchievement(saveSystem, key, name, description, "achievement_level_icon", () => Global.Level.Value >= level);
+    void AddLevelAchievement(SaveSystem saveSystem, string key, int level)
+        => AddAchievement(saveSystem, key, "achievement_level_icon", () => Global.Level.Value >= level);
 
-    void AddAchievement(SaveSystem saveSystem, string key, string name, string description, string iconName, Func<bool> condition)
+    void AddAchievement(SaveSystem saveSystem, string key, string iconName, Func<bool> condition)
     {
         Add(new AchievementItem()
             .WithKey(key)
-            .withName(name)
-            .WithDescription(description)
+            .withName("achievement." + key + ".name")
+            .WithDescription("achievement." + key + ".description")
             .WithIconName(iconName)
             .Condition(condition)
             .OnUnlocked(_ => Global.AddCoins(Reward))

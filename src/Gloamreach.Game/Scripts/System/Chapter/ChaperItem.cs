@@ -6,7 +6,9 @@ public class ChapterItem
     const string StoredKeyPrefix = "chapter_first_";
 
     public string Key { get; set; } = "";
-    public string Name { get; set; } = "";
+    /// <summary>Key of the name in the text tables.</summary>
+    public string NameKey { get; set; } = "";
+    public string Name => Texts.Get(NameKey);
     /// <summary>The name of the chapter's battle scene.</summary>
     public string Description { get; set; } = "";
     public bool Unlocked { get; set; }
@@ -15,7 +17,7 @@ public class ChapterItem
     Action<ChapterItem>? mOnUnlocked;
 
     public ChapterItem WithKey(string key) { Key = key; return this; }
-    public ChapterItem withName(string name) { Name = name; return this; }
+    public ChapterItem withName(string nameKey) { NameKey = nameKey; return this; }
     public ChapterItem withUnlocked(bool unlocked) { Unlocked = unlocked; return this; }
     public ChapterItem WithIconName(string iconName) { IconName = iconName; return this; }
     public ChapterItem WithDescription(string description) { Description = description; return this; }

@@ -22,12 +22,15 @@ public class ChapterSystem : AbstractService
     protected override void OnInit()
     {
         var saveSystem = Global.Interface.GetService<SaveSystem>();
-        AddChapter(saveSystem, "chapter_1", "第一章节", "Game1", "chapter1", () => true);
-        AddChapter(saveSystem, "chapter_2", "第二章节", "Game2", "achievement_time_icon", () => false);
-        AddChapter(saveSystem, "chapter_3", "第三章节", "Game3", "achievement_time_icon", () => true);
+        AddChapter(saveSystem, "chapter_1", NameKey(1), "Game1", "chapter1", () => true);
+        AddChapter(saveSystem, "chapter_2", NameKey(2), "Game2", "achievement_time_icon", () => false);
+        AddChapter(saveSystem, "chapter_3", NameKey(3), "Game3", "achievement_time_icon", () => true);
     }
 
     public void CheckUnlock() { }
+
+    /// <summary>The text key of a chapter's name, the one its button shows.</summary>
+    public static string NameKey(int chapter) => "chapter." + chapter;
 
     void AddChapter(SaveSystem saveSystem, string key, string name, string sceneName, string iconName, Func<bool> condition)
     {

@@ -11,13 +11,15 @@ public class CoinUpgradeItem
     CoinUpgradeItem? mNext;
     public bool UpgradeFinish { get; set; }
     public string Key { get; set; } = "";
-    public string Description { get; set; } = "";
+    /// <summary>Key of the description in the text tables.</summary>
+    public string DescriptionKey { get; set; } = "";
+    public string Description => Texts.Get(DescriptionKey);
     public int Price { get; set; }
     Action<CoinUpgradeItem>? mOnUpgrade;
     Func<CoinUpgradeItem, bool>? mCondition;
 
     public CoinUpgradeItem WithKey(string key) { Key = key; return this; }
-    public CoinUpgradeItem WithDescription(string description) { Description = description; return this; }
+    public CoinUpgradeItem WithDescription(string descriptionKey) { DescriptionKey = descriptionKey; return this; }
     public CoinUpgradeItem WithPrice(int price) { Price = price; return this; }
     public CoinUpgradeItem OnUpgrade(Action<CoinUpgradeItem> onUpgrade) { mOnUpgrade = onUpgrade; return this; }
     public CoinUpgradeItem Condition(Func<CoinUpgradeItem, bool> condition) { mCondition = condition; return this; }

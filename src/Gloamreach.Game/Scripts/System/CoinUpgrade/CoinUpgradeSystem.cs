@@ -14,31 +14,32 @@ public class CoinUpgradeSystem : AbstractService, ICanSave
     public List<CoinUpgradeItem> Items => mItems;
 
     // The keys are the stored format: the trailing blanks of the coin line's upper levels and the missing
-    // "max-hp2" are what existing saves hold. The effects add to the value, then take the price.
-    static readonly (string Key, string Description, int Price, Action Effect)[][] sLines =
+    // "max-hp2" are what existing saves hold. Each description is in the text tables under "coin_upgrade." and the
+    // key without its blanks. The effects add to the value, then take the price.
+    static readonly (string Key, int Price, Action Effect)[][] sLines =
     {
-        new (string, string, int, Action)[]
+        new (string, int, Action)[]
         {
-            ("coin-percent_lv1", "金币掉落概率提升 Lv1    ", 100, RaiseCoinPercent),
-            ("coin-percent_lv2", "金币掉落概率提升 Lv2    ", 1000, RaiseCoinPercent),
-            ("coin-percent_lv3 ", "金币掉落概率提升 Lv3    ", 2000, RaiseCoinPercent),
-            ("coin-percent_lv4 ", "金币掉落概率提升 Lv4    ", 5000, RaiseCoinPercent),
-            ("coin-percent_lv5 ", "金币掉落概率提升 Lv5    ", 10000, RaiseCoinPercent),
+            ("coin-percent_lv1", 100, RaiseCoinPercent),
+            ("coin-percent_lv2", 1000, RaiseCoinPercent),
+            ("coin-percent_lv3 ", 2000, RaiseCoinPercent),
+            ("coin-percent_lv4 ", 5000, RaiseCoinPercent),
+            ("coin-percent_lv5 ", 10000, RaiseCoinPercent),
         },
-        new (string, string, int, Action)[]
+        new (string, int, Action)[]
         {
-            ("exp-percent", "经验值掉落概率提升 5% lv1  ", 1000, RaiseExpPercent),
-            ("exp-percent2", "经验值掉落概率提升 5%  lv2 ", 2000, RaiseExpPercent),
-            ("exp-percent3", "经验值掉落概率提升 5% lv3 ", 4000, RaiseExpPercent),
+            ("exp-percent", 1000, RaiseExpPercent),
+            ("exp-percent2", 2000, RaiseExpPercent),
+            ("exp-percent3", 4000, RaiseExpPercent),
         },
-        new (string, string, int, Action)[]
+        new (string, int, Action)[]
         {
-            ("max-hp", "主角最大血量+1    ", 2000, () => RaiseMaxHP(1)),
-            ("max-hp1", "主角最大血量+3    ", 4000, () => RaiseMaxHP(3)),
-            ("max-hp3", "主角最大血量+6    ", 6000, () => RaiseMaxHP(6)),
-            ("max-hp4", "主角最大血量+8    ", 8000, () => RaiseMaxHP(8)),
-            ("max-hp5", "主角最大血量+10    ", 10000, () => RaiseMaxHP(10)),
-            ("max-hp6", "主角最大血量+15    ", 20000, () => RaiseMaxHP(15)),
+            ("max-hp", 2000, () => RaiseMaxHP(1)),
+            ("max-hp1", 4000, () => RaiseMaxHP(3)),
+            ("max-hp3", 6000, () => RaiseMaxHP(6)),
+            ("max-hp4", 8000, () => RaiseMaxHP(8)),
+            ("max-hp5", 10000, () => RaiseMaxHP(10)),
+            ("max-hp6", 20000, () => RaiseMaxHP(15)),
         },
     };
 
@@ -53,11 +54,11 @@ public class CoinUpgradeSystem : AbstractService, ICanSave
         foreach (var line in sLines)
         {
             CoinUpgradeItem? previous = null;
-            foreach (var (key, description, price, effect) in line)
+            foreach (var (key, price, effect) in line)
             {
                 var item = Add(new CoinUpgradeItem()
                     .WithKey(key)
-                    .WithDescription(description)
+                    .WithDescription("coin_upgrade." + key.TrimEnd())
                     .WithPrice(price)
                     .OnUpgrade(bought => { effect(); Global.Coin.Value -= bought.Price; }));
                 previous?.Next(item);

@@ -14,146 +14,36 @@ public partial class ExpUpgradeSystem
         mItems.Clear();
         WaysOut.Reset();
 
-        Add(new ExpUpgradeItem(true)
-            .WithKey("simple_sword").WithName("当头剑").WithIconName("simple_sword_icon")
-            .WithPairedName("合成后的超级当头剑").WithPairedIconName("paired_simple_sword_icon").WithPairedDescription("攻击力翻倍 攻击范围翻倍")
-            .WithDescription(LevelTexts(
-                "当头剑激活{0}:\n攻击身边的敌人",
-                "当头剑lv{0}:\n攻击力+3，数量+1",
-                "当头剑lv{0}:\n攻击力+2，间隔-0.25s",
-                "当头剑lv{0}:\n攻击力+2，间隔-0.25s",
-                "当头剑lv{0}:\n攻击力+3，数量+2",
-                "当头剑lv{0}:\n攻击范围+1，间隔-0.25s",
-                "当头剑lv{0}:\n攻击力+3 数量+2",
-                "当头剑lv{0}:\n攻击力+2 范围+1",
-                "当头剑lv{0}:\n攻击力+3，间隔-0.25s",
-                "当头剑lv{0}:\n攻击力+3，数量+2"))
-            .WithMaxLevel(10).OnUpgrade(UpgradeSimpleSword));
-
-        Add(new ExpUpgradeItem(true)
-            .WithKey("rotate_sword").WithName("守卫剑").WithIconName("rotate_sword_icon")
-            .WithPairedName("合成后的超级守卫剑").WithPairedIconName("paired_rotate_sword_icon").WithPairedDescription("攻击力翻倍 速度、大小翻倍")
-            .WithDescription(LevelTexts(
-                "守卫剑激活{0}:\n围绕主角身边的剑",
-                RotateSwordMoreText,
-                RotateSwordFasterText,
-                "守卫剑lv{0}:\n速度+50%",
-                "守卫剑lv{0}:\n攻击力+1，数量+1",
-                RotateSwordFasterText,
-                RotateSwordMoreText,
-                RotateSwordFasterText,
-                RotateSwordMoreText,
-                RotateSwordFasterText))
-            .WithMaxLevel(10).OnUpgrade(UpgradeRotateSword));
-
-        Add(new ExpUpgradeItem(false)
-            .WithKey("simple_bomb").WithName("炸弹").WithIconName("bomb_icon")
-            .WithPairedName("合成后的超级超级").WithPairedIconName("paired_bomb_icon").WithPairedDescription("每隔15s爆炸一次")
-            .WithDescription(LevelTexts(
-                "炸弹激活{0}:\n攻击全屏敌人一次",
-                BombText, BombText, BombText, BombText, BombText, BombText, BombText, BombText, BombText))
-            .WithMaxLevel(10).OnUpgrade(UpgradeSimpleBomb));
-
-        Add(new ExpUpgradeItem(true)
-            .WithKey("simple_knife").WithName("飞剑").WithIconName("simple_knife_icon")
-            .WithPairedName("合成后的超级飞剑").WithPairedIconName("paired_simple_knife_icon").WithPairedDescription("攻击力翻倍")
-            .WithDescription(LevelTexts(
-                "飞剑激活{0}:\n向最近的敌人丢飞剑",
-                KnifeDamageAndTwoText,
-                "飞剑lv{0}:\n攻击力+1，间隔-0.1s,数量+1",
-                "飞剑lv{0}:\n攻击力+2，间隔-0.1s，穿透+1",
-                KnifeDamageAndOneText,
-                KnifeFasterText,
-                "飞剑lv{0}:\n数量+1，间隔-0.1s，穿透+1",
-                KnifeDamageAndOneText,
-                KnifeFasterText,
-                KnifeDamageAndTwoText))
-            .WithMaxLevel(10).OnUpgrade(UpgradeSimpleKnife));
-
-        Add(new ExpUpgradeItem(true)
-            .WithKey("basket_ball").WithName("弹弹剑").WithIconName("ball_icon")
-            .WithPairedName("合成后的超级弹弹剑").WithPairedIconName("paired_ball_icon").WithPairedDescription("攻击力翻倍 体积变大")
-            .WithDescription(LevelTexts(
-                "弹弹剑激活{0}:\n在屏幕内反弹的弹弹剑",
-                BallDamageText,
-                BallCountText,
-                BallDamageText,
-                BallCountText,
-                BallDamageText,
-                BallSpeedText,
-                BallDamageText,
-                BallSpeedText,
-                BallCountText))
-            .WithMaxLevel(10).OnUpgrade(UpgradeBasketBall));
-
-        Add(new ExpUpgradeItem(false)
-            .WithKey("simple_critical").WithName("暴击").WithIconName("critical_icon")
-            .WithDescription(LevelTexts(
-                "暴击率lv{0}:\n15%暴击率",
-                "暴击率lv{0}:\n28%暴击率",
-                "暴击率lv{0}:\n43%暴击率",
-                "暴击率lv{0}:\n50%暴击率",
-                "暴击率lv{0}:\n80%暴击率"))
-            .WithMaxLevel(5).OnUpgrade((_, level) => SetLevelValue(Global.CriticalRate, sCriticalRates, level)));
-
-        Add(new ExpUpgradeItem(false)
-            .WithKey("damage_rate").WithName("伤害率").WithIconName("damage_icon")
-            .WithDescription(LevelTexts(
-                "伤害率lv{0}:\n增加 20% 额外伤害",
-                "伤害率lv{0}:\n增加 40% 额外伤害",
-                "伤害率lv{0}:\n增加 60% 额外伤害",
-                "伤害率lv{0}:\n增加 80% 额外伤害",
-                "伤害率lv{0}:\n增加 100% 额外伤害"))
-            .WithMaxLevel(5).OnUpgrade((_, level) => SetLevelValue(Global.DamagelRate, sDamageRates, level)));
-
-        Add(new ExpUpgradeItem(false)
-            .WithKey("simple_fly_count").WithName("飞行武器").WithIconName("fly_icon")
-            .WithDescription(LevelTexts(
-                "飞行武器lv{0}:\n增加 1个 额外飞行武器",
-                "飞行武器lv{0}:\n增加 2个 额外飞行武器",
-                "飞行武器lv{0}:\n增加 3个 额外飞行武器"))
-            .WithMaxLevel(3).OnUpgrade(UpgradeFlyCount));
-
-        Add(new ExpUpgradeItem(false)
-            .WithKey("movement_speed_rate").WithName("移动速度").WithIconName("movement_icon")
-            .WithDescription(LevelTexts(
-                "移动速度lv{0}:\n增加 25% 额外移动速度",
-                "移动速度lv{0}:\n增加 50% 额外移动速度",
-                "移动速度lv{0}:\n增加 75% 额外移动速度",
-                "移动速度lv{0}:\n增加 100% 额外移动速度",
-                "移动速度lv{0}:\n增加 150% 额外移动速度"))
-            .WithMaxLevel(5).OnUpgrade((_, level) => SetLevelValue(Global.MovementSpeedRate, sMovementSpeedRates, level)));
-
-        Add(new ExpUpgradeItem(false)
-            .WithKey("simple_collectable-area").WithName("拾取范围").WithIconName("collectable_icon")
-            .WithDescription(LevelTexts(
-                "拾取范围lv{0}:\n增加 100% 拾取范围",
-                "拾取范围lv{0}:\n增加 200% 拾取范围",
-                "拾取范围lv{0}:\n增加 300% 拾取范围"))
-            .WithMaxLevel(3).OnUpgrade((_, level) => SetLevelValue(Global.CollectableArea, sCollectableAreas, level)));
-
-        Add(new ExpUpgradeItem(false)
-            .WithKey("simple_exp").WithName("经验值").WithIconName("exp_icon")
-            .WithDescription(LevelTexts(
-                "经验值掉落lv{0}:\n增加 5% 额外经验值掉落概率",
-                "经验值掉落lv{0}:\n增加 8% 额外经验值掉落概率",
-                "经验值掉落lv{0}:\n增加 12% 额外经验值掉落概率",
-                "经验值掉落lv{0}:\n增加 17% 额外经验值掉落概率",
-                "经验值掉落lv{0}:\n增加 25% 额外经验值掉落概率"))
-            .WithMaxLevel(5).OnUpgrade((_, level) => SetLevelValue(Global.AdditionalExpPercent, sAdditionalExpPercents, level)));
+        Add(Weapon("simple_sword", "simple_sword_icon", "paired_simple_sword_icon", UpgradeSimpleSword));
+        Add(Weapon("rotate_sword", "rotate_sword_icon", "paired_rotate_sword_icon", UpgradeRotateSword));
+        Add(Line(false, "simple_bomb", "bomb_icon", 10, UpgradeSimpleBomb).WithPairedTexts("simple_bomb").WithPairedIconName("paired_bomb_icon"));
+        Add(Weapon("simple_knife", "simple_knife_icon", "paired_simple_knife_icon", UpgradeSimpleKnife));
+        Add(Weapon("basket_ball", "ball_icon", "paired_ball_icon", UpgradeBasketBall));
+        Add(Line(false, "simple_critical", "critical_icon", 5, (_, level) => SetLevelValue(Global.CriticalRate, sCriticalRates, level)));
+        Add(Line(false, "damage_rate", "damage_icon", 5, (_, level) => SetLevelValue(Global.DamagelRate, sDamageRates, level)));
+        Add(Line(false, "simple_fly_count", "fly_icon", 3, UpgradeFlyCount));
+        Add(Line(false, "movement_speed_rate", "movement_icon", 5, (_, level) => SetLevelValue(Global.MovementSpeedRate, sMovementSpeedRates, level)));
+        Add(Line(false, "simple_collectable-area", "collectable_icon", 3, (_, level) => SetLevelValue(Global.CollectableArea, sCollectableAreas, level)));
+        Add(Line(false, "simple_exp", "exp_icon", 5, (_, level) => SetLevelValue(Global.AdditionalExpPercent, sAdditionalExpPercents, level)));
 
         Dictionary = mItems.ToDictionary(item => item.Key);
     }
 
-    const string RotateSwordMoreText = "守卫剑lv{0}:\n数量+1，攻击力+1";
-    const string RotateSwordFasterText = "守卫剑lv{0}:\n攻击力+2，速度+25%";
-    const string BombText = "炸弹lv{0}:\n掉落概率+1%，攻击力+5";
-    const string KnifeDamageAndTwoText = "飞剑lv{0}:\n攻击力+3，数量+2";
-    const string KnifeDamageAndOneText = "飞剑lv{0}:\n攻击力+3，数量+1";
-    const string KnifeFasterText = "飞剑lv{0}:\n数量+1，间隔-0.1s";
-    const string BallDamageText = "弹弹剑lv{0}:\n攻击力+3";
-    const string BallCountText = "弹弹剑lv{0}:\n数量+1";
-    const string BallSpeedText = "弹弹剑lv{0}:\n速度+20%";
+    /// <summary>A weapon line: ten levels and a super form.</summary>
+    static ExpUpgradeItem Weapon(string key, string iconName, string pairedIconName, Action<ExpUpgradeItem, int> onUpgrade) =>
+        Line(true, key, iconName, 10, onUpgrade).WithPairedTexts(key).WithPairedIconName(pairedIconName);
+
+    /// <summary>
+    /// A line whose texts are in the text tables under "upgrade.&lt;key&gt;.": its name, and each level's text as
+    /// "lv1" to "lv&lt;max&gt;" with {0} as the level.
+    /// </summary>
+    static ExpUpgradeItem Line(bool isWeapon, string key, string iconName, int maxLevel, Action<ExpUpgradeItem, int> onUpgrade) =>
+        new ExpUpgradeItem(isWeapon)
+            .WithKey(key).WithName(TextKey(key, "name")).WithIconName(iconName)
+            .WithDescription(LevelTexts(key, maxLevel))
+            .WithMaxLevel(maxLevel).OnUpgrade(onUpgrade);
+
+    static string TextKey(string line, string part) => "upgrade." + line + "." + part;
 
     // The passive lines set absolute values, one per level.
     static readonly float[] sCriticalRates = { 0.15f, 0.28f, 0.43f, 0.5f, 0.8f };
@@ -162,9 +52,9 @@ public partial class ExpUpgradeSystem
     static readonly float[] sCollectableAreas = { 2f, 3f, 4f };
     static readonly float[] sAdditionalExpPercents = { 0.05f, 0.08f, 0.12f, 0.17f, 0.25f };
 
-    /// <summary>Texts of levels 1 to n with {0} as the level; any other level has no text.</summary>
-    static Func<int, string> LevelTexts(params string[] texts)
-        => level => level >= 1 && level <= texts.Length ? string.Format(CultureInfo.InvariantCulture, texts[level - 1], level) : "";
+    /// <summary>Texts of levels 1 to n with {0} as the level, in the language of the moment; any other level has no text.</summary>
+    static Func<int, string> LevelTexts(string line, int levels)
+        => level => level >= 1 && level <= levels ? Texts.Format(TextKey(line, "lv" + level.ToString(CultureInfo.InvariantCulture)), level) : "";
 
     static void SetLevelValue(ObservableValue<float> value, float[] levelValues, int level)
     {

@@ -28,7 +28,7 @@ public class AchivementController : Component
     {
         var toast = AchivementItem;
         if (toast == null) return;
-        if (Title != null) Title.Value = "<b>成就" + achievement.Name + "达成！</b>";
+        if (Title != null) Title.Value = Texts.Format("toast.achievement", achievement.Name);
         if (Description != null) Description.Value = achievement.Description;
         if (Icon != null) Icon.Sprite = mIcons?.GetSprite(achievement.IconName);
         toast.GameObject.Show();

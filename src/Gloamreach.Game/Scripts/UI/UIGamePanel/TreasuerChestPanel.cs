@@ -21,13 +21,8 @@ public class TreasuerChestPanel : Component
     readonly List<ExpUpgradeItem> mTaken = new();
     SpriteAtlas? mIcons;
     RunFlow mFlow = null!;
-    string mLaidOutContent = "";
 
-    protected override void Awake()
-    {
-        mFlow = RunFlowHost.For(GameObject.World);
-        mLaidOutContent = Content?.Value ?? "";
-    }
+    protected override void Awake() => mFlow = RunFlowHost.For(GameObject.World);
 
     protected override void OnEnable()
     {
@@ -35,7 +30,7 @@ public class TreasuerChestPanel : Component
         mIcons ??= mLoader.LoadSync<SpriteAtlas>("icon");
         var fused = mFlow.RewardChest(upgrades);
         // Only the chest that fused says so; the next one shows its own title again.
-        if (Content != null) Content.Value = fused != null ? "恭喜合成获得\n<b>" + fused.PairedName + "</b>\n" + fused.PairedDescription : mLaidOutContent;
+        if (Content != null) Content.Value = fused != null ? Texts.Format("chest.fused", fused.PairedName, fused.PairedDescription) : Texts.Get("chest.title");
         // The buttons are made while the HUD is built, so even a first chest that fuses can be closed.
         if (!IsBtnChest) CreateButtons(upgrades);
     }

@@ -53,6 +53,12 @@ public sealed class UpgradeButtonView
             button.Show();
             view.UpdatePairedHint(item, upgrades, icons);
         }).UnRegisterWhenGameObjectDestroyed(button);
+        Texts.Language.Register(_ =>
+        {
+            if (!item.Visible.Value) return;
+            view.ShowDescription(item);
+            view.UpdatePairedHint(item, upgrades, icons);
+        }).UnRegisterWhenGameObjectDestroyed(button);
         return view;
     }
 
@@ -70,7 +76,8 @@ public sealed class UpgradeButtonView
             && partner.CurrentLevel.Value >= 1
             && item.CurrentLevel.Value == 0)
         {
-            if (PairedHintText != null) PairedHintText.Value = "配对技能：" + partner.Key;
+            // The Chinese hint has always named the partner by its identifier; the English one names it as shown.
+            if (PairedHintText != null) PairedHintText.Value = Texts.Format("levelup.paired", partner.Key, partner.Name);
             PairedHint.SetActive(true);
             if (PairedHintIcon != null) PairedHintIcon.Sprite = icons?.GetSprite(partner.IconName);
         }

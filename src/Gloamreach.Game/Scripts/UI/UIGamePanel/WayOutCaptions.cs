@@ -25,9 +25,9 @@ public sealed class WayOutCaptions
     {
         mShownFor = mActions.LastDevice;
         int rerolls = waysOut.RerollsLeft.Value, banishes = waysOut.BanishesLeft.Value;
-        Set(mReroll, $"{NewcomerTexts.Reroll} ×{rerolls}", InputAction.Reroll, rerolls > 0);
-        Set(mSkip, NewcomerTexts.Skip.Shown, InputAction.Skip, true);
-        Set(mBanish, banishing ? NewcomerTexts.CancelBanish.Shown : $"{NewcomerTexts.Banish} ×{banishes}", InputAction.Banish, banishing || banishes > 0);
+        Set(mReroll, Texts.Format("levelup.reroll", rerolls), InputAction.Reroll, rerolls > 0);
+        Set(mSkip, Texts.Get("levelup.skip"), InputAction.Skip, true);
+        Set(mBanish, banishing ? Texts.Get("levelup.keep_all") : Texts.Format("levelup.banish", banishes), InputAction.Banish, banishing || banishes > 0);
     }
 
     /// <summary>Shows the other device's buttons once another device spoke; nothing is built while it stays the same.</summary>
@@ -43,7 +43,7 @@ public sealed class WayOutCaptions
         var label = button.GetComponentInChildren<Text>(includeInactive: true);
         if (label == null) return;
         string press = PressName(action);
-        label.Value = press.Length > 0 ? $"{caption}  [{press}]" : caption;
+        label.Value = press.Length > 0 ? Texts.Format("levelup.way_out_key", caption, press) : caption;
     }
 
     string PressName(InputAction action)

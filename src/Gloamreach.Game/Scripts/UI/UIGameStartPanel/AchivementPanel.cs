@@ -21,8 +21,7 @@ public class AchivementPanel : Component
             {
                 var copy = Objects.Instantiate(AchivementItemTemplate, AchivementItemRoot.Transform);
                 var label = copy.GetComponentInChildren<Text>(includeInactive: true);
-                if (label != null)
-                    label.Value = "<b>" + item.Name + (item.Unlocked ? "<color=green>【已完成】</color>" : "") + "</b>\n" + item.Description;
+                if (label != null) Texts.Language.RegisterWithInitValue(_ => label.Value = EntryText(item)).UnRegisterWhenGameObjectDestroyed(copy);
                 var icon = copy.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
                 if (icon != null) icon.Sprite = icons?.GetSprite(item.IconName);
                 copy.Show();
@@ -33,6 +32,10 @@ public class AchivementPanel : Component
             GameObject.Hide();
         });
     }
+
+    /// <summary>The name in bold, a reached one marked in green, and the description below.</summary>
+    static string EntryText(AchievementItem item) =>
+        "<b>" + item.Name + (item.Unlocked ? "<color=green>" + Texts.Get("achievements.done") + "</color>" : "") + "</b>\n" + item.Description;
 
     protected override void OnDestroy() => mLoader.Recycle();
 }

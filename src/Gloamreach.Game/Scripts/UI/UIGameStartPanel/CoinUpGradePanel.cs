@@ -13,10 +13,8 @@ public class CoinUpGradePanel : Component
 
     protected override void Start()
     {
-        Global.Coin.RegisterWithInitValue(coin =>
-        {
-            if (CoinText != null) CoinText.Value = "金币：" + coin;
-        }).UnRegisterWhenGameObjectDestroyed(this);
+        Global.Coin.RegisterWithInitValue(_ => ShowCoins()).UnRegisterWhenGameObjectDestroyed(this);
+        Texts.Language.Register(_ => ShowCoins()).UnRegisterWhenGameObjectDestroyed(this);
         if (BtnUpgradeItemTemplate != null && CoinUpGradeItemRoot != null)
             foreach (var item in Global.Interface.GetService<CoinUpgradeSystem>().Items)
                 if (!item.UpgradeFinish) AddButton(item);
@@ -27,13 +25,19 @@ public class CoinUpGradePanel : Component
         });
     }
 
+    void ShowCoins()
+    {
+        if (CoinText != null) CoinText.Value = Texts.Format("coins.balance", Global.Coin.Value);
+    }
+
     void AddButton(CoinUpgradeItem item)
     {
         var copy = Objects.Instantiate(BtnUpgradeItemTemplate!, CoinUpGradeItemRoot!.Transform);
         copy.SetActive(false);
         var button = copy.GetComponent<Button>()!;
         var label = copy.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.Value = item.Description + string.Format("{0}金币", item.Price);
+        if (label != null)
+            Texts.Language.RegisterWithInitValue(_ => label.Value = Texts.Format("coins.item", item.Description, item.Price)).UnRegisterWhenGameObjectDestroyed(copy);
         button.OnClick.Register(() =>
         {
             item.Upgrade();

@@ -17,6 +17,7 @@ public class KeyBindingPanel : Component
     public Button? BtnClose;
 
     readonly List<(InputAction Action, int Slot, Button Button, Text? Label)> mKeyButtons = new();
+    readonly List<(InputAction Action, Text? Name, Text? Pad)> mRows = new();
     InputActions mActions = null!;
     (InputAction Action, int Slot)? mWaiting;
     int mWaitingSince;
@@ -34,7 +35,7 @@ public class KeyBindingPanel : Component
             StopWaiting();
             mActions.Bindings.ResetToDefaults();
             ShowKeys();
-            Say("已恢复默认按键");
+            Say(Texts.Get("keys.reset_done"));
             AudioPlayer.PlaySound("ButtonClick");
         });
         BtnClose?.OnClick.Register(() =>
@@ -46,6 +47,7 @@ public class KeyBindingPanel : Component
 
     protected override void OnEnable()
     {
+        ShowRows();
         ShowKeys();
         Say("");
     }
@@ -55,8 +57,7 @@ public class KeyBindingPanel : Component
     void AddRow(InputAction action)
     {
         var row = Objects.Instantiate(RowTemplate!, RowRoot!.Transform);
-        SetText(row.Transform.Find("Name"), KeyNames.Of(action));
-        SetText(row.Transform.Find("Pad"), KeyNames.PadOf(action));
+        mRows.Add((action, TextAt(row.Transform.Find("Name")), TextAt(row.Transform.Find("Pad"))));
         for (int slot = 0; slot < InputBindings.KeySlots; slot++)
         {
             var button = row.Transform.Find("Key" + (slot + 1))?.GameObject.GetComponent<Button>();
@@ -77,7 +78,7 @@ public class KeyBindingPanel : Component
         mWaitingSince = Time.FrameCount;
         mActions.Suspended = true;
         ShowKeys();
-        Say("按下新的按键（Esc 取消）");
+        Say(Texts.Get("keys.press_new"));
     }
 
     protected override void Update()
@@ -93,11 +94,11 @@ public class KeyBindingPanel : Component
         ShowKeys();
         if (result == BindResult.Taken)
         {
-            Say("该键已用于“" + KeyNames.Of(holder) + "”，请换一个键");
+            Say(Texts.Format("keys.taken", KeyNames.Of(holder)));
             AudioPlayer.PlaySound("Hurt");
             return;
         }
-        Say(KeyNames.Of(waiting.Action) + "：" + KeyNames.Of(key));
+        Say(Texts.Format("keys.bound", KeyNames.Of(waiting.Action), KeyNames.Of(key)));
         AudioPlayer.PlaySound("ButtonClick");
     }
 
@@ -121,7 +122,7 @@ public class KeyBindingPanel : Component
         {
             if (label == null) continue;
             bool waiting = mWaiting is { } w && w.Action == action && w.Slot == slot;
-            label.Value = waiting ? "请按键…" : KeyNames.Of(mActions.Bindings.KeyOf(action, slot));
+            label.Value = waiting ? Texts.Get("keys.waiting") : KeyNames.Of(mActions.Bindings.KeyOf(action, slot));
         }
     }
 
@@ -130,9 +131,15 @@ public class KeyBindingPanel : Component
         if (Message != null) Message.Value = text;
     }
 
-    static void SetText(Transform? at, string value)
+    /// <summary>The actions' and the pad's names, in the language of the moment.</summary>
+    void ShowRows()
     {
-        var text = at?.GameObject.GetComponent<Text>();
-        if (text != null) text.Value = value;
+        foreach (var (action, name, pad) in mRows)
+        {
+            if (name != null) name.Value = KeyNames.Of(action);
+            if (pad != null) pad.Value = KeyNames.PadOf(action);
+        }
     }
+
+    static Text? TextAt(Transform? at) => at?.GameObject.GetComponent<Text>();
 }
