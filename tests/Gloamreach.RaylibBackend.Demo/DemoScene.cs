@@ -11,6 +11,9 @@ public static class DemoScene
 {
     public const string SceneName = "Demo";
 
+    /// <summary>The canvas the demo's UI is laid out on.</summary>
+    public static readonly Vector2 CanvasSize = new(1920, 1080);
+
     /// <summary>Where the still arrows stand (plain, y-turned, negative x scale); the window test looks for them there.</summary>
     public static readonly Vector3[] ArrowPositions = { new(1.5f, 3.5f, 0), new(4.5f, 3.5f, 0), new(7.5f, 3.5f, 0) };
 
@@ -18,6 +21,7 @@ public static class DemoScene
     public static void Boot(World world, IAudioBackend audio)
     {
         var art = DemoArt.Create();
+        world.CanvasSize = CanvasSize;
         world.RegisterScene(SceneName, () => Build(art, audio));
         world.Boot(SceneName);
         audio.PlayMusic(DemoClips.Loop, 0.25f);

@@ -9,7 +9,7 @@ public class UiRendererTests
     // A 960 × 720 window: the picture is 960 × 540 starting 90 pixels down, half a pixel per canvas unit.
     static readonly Viewport sViewport = new(0, 90, 960, 540);
 
-    readonly World mWorld = new() { ScreenWidth = 960, ScreenHeight = 540 };
+    readonly World mWorld = new() { CanvasSize = new(1920, 1080), ScreenWidth = 960, ScreenHeight = 540 };
     readonly Texture mAtlas = new("ui", 64, 64, new byte[64 * 64 * 4]);
     readonly Sprite mPanel;
     readonly RectTransform mRoot;
@@ -72,7 +72,7 @@ public class UiRendererTests
         (image.FillMethod, image.FillOrigin, image.FillAmount) = (method, origin, amount);
 
         var quad = Assert.Single(Render().Quads).Quad;
-        var expected = new CanvasToScreen(sViewport).Edges(shown);
+        var expected = new CanvasToScreen(sViewport, mWorld.CanvasSize).Edges(shown);
         AssertNear(new Vector2(expected.X, expected.Y), Min(quad));
         AssertNear(new Vector2(expected.Z, expected.W), Max(quad));
         AssertNear(new Vector2(texels.X, texels.Y) / 64f, UvMin(quad));
@@ -100,7 +100,7 @@ public class UiRendererTests
 
         var quads = Render().Quads.Select(q => q.Quad).ToList();
         Assert.Equal(9, quads.Count);
-        var rect = new CanvasToScreen(sViewport).Edges(new UiRect(100, 200, 400, 100));
+        var rect = new CanvasToScreen(sViewport, mWorld.CanvasSize).Edges(new UiRect(100, 200, 400, 100));
         float area = quads.Sum(q => (Max(q).X - Min(q).X) * (Max(q).Y - Min(q).Y));
         Assert.Equal((rect.Z - rect.X) * (rect.W - rect.Y), area, 1); // the patches tile the rect
         // The top-left corner: 2 × 2 texels shown 8 canvas units (4 pixels) square at the rect's top-left.
@@ -126,7 +126,7 @@ public class UiRendererTests
         Assert.Equal(new Color(1, 0, 0, 0.5f), main[2].Color); // the markup colour, faded like the label
         Assert.All(main, t => Assert.Equal(20f, t.PixelSize, 3));
         // The first line starts at the rect's top-left, glyphs inset into the line box.
-        var edges = new CanvasToScreen(sViewport).Edges(new UiRect(100, 600, 1000, 100));
+        var edges = new CanvasToScreen(sViewport, mWorld.CanvasSize).Edges(new UiRect(100, 600, 1000, 100));
         AssertNear(new Vector2(edges.X, edges.Y + 40 * 0.125f * 0.5f), main[0].TopLeft);
         // Each piece's outline comes first: eight copies, two pixels out, at the text's alpha.
         var big = texts.Where(t => t.Text == "Big").ToList();
@@ -150,7 +150,7 @@ public class UiRendererTests
         var after = Element("After", 800, 100, 50, 50).GameObject.AddComponent<Image>();
 
         var target = Render();
-        var clip = new CanvasToScreen(sViewport).Pixels(new UiRect(100, 100, 400, 200));
+        var clip = new CanvasToScreen(sViewport, mWorld.CanvasSize).Pixels(new UiRect(100, 100, 400, 200));
         Assert.Null(target.Quads[0].Clip); // the list's own background
         var rows = target.Quads.Skip(1).Take(target.Quads.Count - 2).ToList();
         Assert.Equal(2, rows.Count); // only the rows overlapping the viewport

@@ -5,6 +5,8 @@ namespace Gloamreach.RaylibBackend.Tests;
 
 public class ViewportTests
 {
+    static readonly Vector2 sWide = new(1920, 1080);
+
     [Theory]
     [InlineData(1280, 720, 0, 0, 1280, 720)]
     [InlineData(1920, 1080, 0, 0, 1920, 1080)]
@@ -15,7 +17,15 @@ public class ViewportTests
     [InlineData(0, 0, 0, 0, 0, 0)] // minimised
     public void FitsTheLargestCentredSixteenByNine(int windowWidth, int windowHeight, int x, int y, int width, int height)
     {
-        Assert.Equal(new Viewport(x, y, width, height), Viewport.Fit(windowWidth, windowHeight));
+        Assert.Equal(new Viewport(x, y, width, height), Viewport.Fit(windowWidth, windowHeight, sWide));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 160, 0, 960, 720)] // a 4:3 canvas in a wide window: bars left and right
+    [InlineData(960, 720, 0, 0, 960, 720)]
+    public void TheShapeIsTheCanvassOwn(int windowWidth, int windowHeight, int x, int y, int width, int height)
+    {
+        Assert.Equal(new Viewport(x, y, width, height), Viewport.Fit(windowWidth, windowHeight, new Vector2(1024, 768)));
     }
 
     [Fact]
@@ -24,7 +34,7 @@ public class ViewportTests
         for (int w = 320; w <= 2600; w += 37)
             for (int h = 180; h <= 1500; h += 29)
             {
-                var v = Viewport.Fit(w, h);
+                var v = Viewport.Fit(w, h, sWide);
                 Assert.True(v.X >= 0 && v.Y >= 0 && v.X + v.Width <= w && v.Y + v.Height <= h, $"{w}x{h}: {v}");
                 Assert.True(v.Width == w || v.Height == h, $"{w}x{h}: {v} does not fill either direction");
                 Assert.InRange(w - v.Width - 2 * v.X, 0, 1);

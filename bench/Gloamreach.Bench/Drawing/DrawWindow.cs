@@ -24,7 +24,7 @@ public sealed class DrawWindow : IDisposable
         var target = new RaylibDrawTarget(Batch, Fonts);
         World = new WorldRenderer(target);
         Ui = new UiRenderer(target);
-        Viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameContent.CanvasSize);
     }
 
     public FontSet Fonts { get; }

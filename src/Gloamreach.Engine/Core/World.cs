@@ -51,9 +51,34 @@ public sealed partial class World
     /// <summary>Measures the frames' phases while attached (the benchmarks and the frame statistics attach one); none by default.</summary>
     public FrameProfiler? Profiler { get; set; }
 
-    /// <summary>Pixel size of the screen the world is drawn to; the headless host keeps 1920 × 1080.</summary>
-    public int ScreenWidth { get; set; } = 1920;
-    public int ScreenHeight { get; set; } = 1080;
+    /// <summary>
+    /// The UI's reference canvas in canvas units (origin bottom-left, y up): every layout is made for it, and it is
+    /// scaled to the screen. The game sets its own before its first scene.
+    /// </summary>
+    public Vector2 CanvasSize
+    {
+        get => mCanvasSize;
+        set
+        {
+            if (!(value.X > 0 && value.Y > 0 && float.IsFinite(value.X) && float.IsFinite(value.Y)))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a canvas needs a finite size above zero");
+            if (value == mCanvasSize) return;
+            mCanvasSize = value;
+            CanvasVersion++;
+        }
+    }
+
+    public UiRect CanvasRect => new(0, 0, mCanvasSize.X, mCanvasSize.Y);
+
+    /// <summary>Counts canvas size changes, so root layouts know to lay out again.</summary>
+    internal int CanvasVersion { get; private set; } = 1;
+
+    Vector2 mCanvasSize = new(1280, 720);
+    int? mScreenWidth, mScreenHeight;
+
+    /// <summary>Pixel size of the screen the world is drawn to; until a host sets it, the canvas's own size.</summary>
+    public int ScreenWidth { get => mScreenWidth ?? (int)mCanvasSize.X; set => mScreenWidth = value; }
+    public int ScreenHeight { get => mScreenHeight ?? (int)mCanvasSize.Y; set => mScreenHeight = value; }
 
     public string? ActiveSceneName { get; private set; }
     public bool QuitRequested { get; private set; }

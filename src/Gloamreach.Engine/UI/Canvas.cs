@@ -3,20 +3,17 @@ using System.Numerics;
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// A screen-space overlay root. Its rect is always the 1920 × 1080 reference canvas (origin bottom-left, y up),
-/// whatever the window size: the desktop letterboxes to 16:9 and scales the whole canvas by <see cref="ScaleFactor"/>.
+/// A screen-space overlay root. Its rect is always its world's reference canvas (<see cref="World.CanvasSize"/>, origin
+/// bottom-left, y up), whatever the window size: the desktop letterboxes to the canvas's shape and scales the whole
+/// canvas by <see cref="ScaleFactor"/>.
 /// Canvases draw and take pointer events by <see cref="SortOrder"/>, higher on top; a canvas nested under another
 /// element is its own root for ordering.
 /// </summary>
 public sealed class Canvas : Component
 {
-    public const float ReferenceWidth = 1920f;
-    public const float ReferenceHeight = 1080f;
-    public static readonly UiRect ReferenceRect = new(0, 0, ReferenceWidth, ReferenceHeight);
-
     int mSortOrder;
 
-    public Vector2 ReferenceResolution => new(ReferenceWidth, ReferenceHeight);
+    public Vector2 ReferenceResolution => GameObject.World.CanvasSize;
 
     /// <summary>0 scales by the screen width, 1 by the height; with the 16:9 letterbox both give the same factor.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
@@ -27,8 +24,9 @@ public sealed class Canvas : Component
         get
         {
             var world = GameObject.World;
-            float byWidth = Math.Max(1, world.ScreenWidth) / ReferenceWidth;
-            float byHeight = Math.Max(1, world.ScreenHeight) / ReferenceHeight;
+            var reference = world.CanvasSize;
+            float byWidth = Math.Max(1, world.ScreenWidth) / reference.X;
+            float byHeight = Math.Max(1, world.ScreenHeight) / reference.Y;
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             return MathF.Exp(MathF.Log(byWidth) * (1f - match) + MathF.Log(byHeight) * match);
         }
@@ -82,13 +80,15 @@ public sealed class Canvas : Component
     public static Vector2 ScreenToCanvas(World world, Vector2 screen)
     {
         float w = Math.Max(1, world.ScreenWidth), h = Math.Max(1, world.ScreenHeight);
-        return new Vector2(screen.X / w * ReferenceWidth, (1f - screen.Y / h) * ReferenceHeight);
+        var reference = world.CanvasSize;
+        return new Vector2(screen.X / w * reference.X, (1f - screen.Y / h) * reference.Y);
     }
 
     public static Vector2 CanvasToScreen(World world, Vector2 canvas)
     {
         float w = Math.Max(1, world.ScreenWidth), h = Math.Max(1, world.ScreenHeight);
-        return new Vector2(canvas.X / ReferenceWidth * w, (1f - canvas.Y / ReferenceHeight) * h);
+        var reference = world.CanvasSize;
+        return new Vector2(canvas.X / reference.X * w, (1f - canvas.Y / reference.Y) * h);
     }
 
     /// <summary>A canvas rect as a screen rect: top-left corner and size in pixels.</summary>

@@ -152,21 +152,23 @@ public sealed class RectTransform : Component
     Vector2 ParentPivotPosition()
     {
         var parent = ParentRect;
-        if (parent == null) return Canvas.ReferenceRect.Center;
+        if (parent == null) return GameObject.World.CanvasRect.Center;
         return parent.CanvasPivotPosition;
     }
 
-    UiRect ParentRectOrReference() => ParentRect?.Rect ?? Canvas.ReferenceRect;
+    UiRect ParentRectOrReference() => ParentRect?.Rect ?? GameObject.World.CanvasRect;
 
     /// <summary>Brings the cached rect up to date and returns its stamp, which changes whenever the rect may have.</summary>
     int Validate()
     {
         var parent = ParentRect;
-        int parentStamp = parent?.Validate() ?? 0;
+        // A root lays out on the world's canvas, so a new canvas size is a new parent for it.
+        int parentStamp = parent?.Validate() ?? GameObject.World.CanvasVersion;
         if (mStamp != 0 && parent == mCachedParent && parentStamp == mCachedParentStamp && mParamVersion == mCachedParamVersion)
             return mStamp;
         if (mParamVersion != mCachedParamVersion || parent != mCachedParent) mIsCanvasRoot = parent == null && GetComponent<Canvas>() != null;
-        mRect = mIsCanvasRoot ? Canvas.ReferenceRect : Compute(parent?.mRect ?? Canvas.ReferenceRect);
+        var canvas = GameObject.World.CanvasRect;
+        mRect = mIsCanvasRoot ? canvas : Compute(parent?.mRect ?? canvas);
         mCachedParent = parent;
         mCachedParentStamp = parentStamp;
         mCachedParamVersion = mParamVersion;

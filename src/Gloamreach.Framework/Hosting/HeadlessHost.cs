@@ -24,7 +24,9 @@ public sealed class HeadlessHost : IDisposable
         FrameworkHost.ResetStatics();
         mExceptionBaseline = Log.ExceptionCount;
         mLogListener = Log.AddListener(OnLog);
-        World = new World { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
+        World = new World();
+        if (options.ScreenWidth is int width) World.ScreenWidth = width;
+        if (options.ScreenHeight is int height) World.ScreenHeight = height;
         GameRandom.Seed(options.Seed);
         try { Store = options.SaveDirectory == null ? new MemoryKeyValueStore() : SqliteKeyValueStore.Open(options.SaveDirectory); }
         catch (SaveInUseException)

@@ -7,6 +7,7 @@ public sealed class HeadlessHostOptions
     /// <summary>Folder of the save database; null keeps the save in memory.</summary>
     public string? SaveDirectory { get; init; }
 
-    public int ScreenWidth { get; init; } = 1920;
-    public int ScreenHeight { get; init; } = 1080;
+    /// <summary>Pixel size of the pretended screen; none keeps it the size of the world's canvas.</summary>
+    public int? ScreenWidth { get; init; }
+    public int? ScreenHeight { get; init; }
 }

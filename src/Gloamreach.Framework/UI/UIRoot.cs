@@ -11,8 +11,8 @@ public sealed class UIRoot : Component
     static readonly UILevel[] sLevels = Enum.GetValues<UILevel>();
     readonly Transform[] mLevels = new Transform[sLevels.Length];
 
-    public float ReferenceWidth { get; private set; } = 1920f;
-    public float ReferenceHeight { get; private set; } = 1080f;
+    public float ReferenceWidth => GameObject.World.CanvasSize.X;
+    public float ReferenceHeight => GameObject.World.CanvasSize.Y;
     public float MatchWidthOrHeight { get; private set; } = 1f;
 
     internal UIPanelManager Manager { get; private set; } = null!;
@@ -21,7 +21,7 @@ public sealed class UIRoot : Component
 
     public Transform LevelTransform(UILevel level) => mLevels[(int)level];
 
-    /// <summary>The canvas's reference resolution and whether it scales with the width (0) or the height (1).</summary>
+    /// <summary>The canvas's reference resolution (the world's canvas) and whether it scales with the width (0) or the height (1).</summary>
     public void SetResolution(float width, float height, float matchWidthOrHeight)
     {
         if (!(width > 0) || !(height > 0) || !float.IsFinite(width) || !float.IsFinite(height))
@@ -29,11 +29,7 @@ public sealed class UIRoot : Component
             Log.Error($"UI reference resolution {width} × {height} is not a size; keeping {ReferenceWidth} × {ReferenceHeight}");
             return;
         }
-        // The engine's canvas lays out on a fixed 1920 × 1080 reference; another size would misplace every layout.
-        if (width != Canvas.ReferenceWidth || height != Canvas.ReferenceHeight)
-            Log.Warning($"UI reference resolution {width} × {height} asked for; the canvas lays out at {Canvas.ReferenceWidth} × {Canvas.ReferenceHeight}");
-        ReferenceWidth = width;
-        ReferenceHeight = height;
+        GameObject.World.CanvasSize = new System.Numerics.Vector2(width, height);
         MatchWidthOrHeight = float.IsFinite(matchWidthOrHeight) ? Math.Clamp(matchWidthOrHeight, 0f, 1f) : 1f;
         Canvas.MatchWidthOrHeight = MatchWidthOrHeight;
     }

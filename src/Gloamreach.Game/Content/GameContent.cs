@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gloamreach.Engine;
 using Gloamreach.Framework;
 
@@ -12,9 +13,13 @@ public static class GameContent
     public const string MenuScene = "GameStart";
     public const int ChapterCount = 4;
 
+    /// <summary>The canvas every layout is made for; the window shows it letterboxed to its shape.</summary>
+    public static readonly Vector2 CanvasSize = new(1920, 1080);
+
     /// <summary>Registers the game into a world. Throws <see cref="LevelConfigException"/> for a level file that can't be played.</summary>
     public static void Register(World world)
     {
+        world.CanvasSize = CanvasSize;
         PhysicsLayers.Apply(world.Physics);
         RegisterPrefabs(world.Prefabs);
         var levels = LoadLevels(world.Prefabs);

@@ -54,7 +54,6 @@ public sealed class DesktopHost : IDisposable
         mOverlay = new DebugOverlay(mStats) { Visible = options.ShowOverlay };
         mAudio = DesktopAudio.Open(options.Clips ?? new NoClips(), options.Silent);
         if (options.ScreenshotPath != null) mScheduledScreenshot = (options.EffectiveScreenshotFrame, options.ScreenshotPath);
-        Viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>The sound card, or silence when there is none; hand it to the game's audio player.</summary>
@@ -174,7 +173,7 @@ public sealed class DesktopHost : IDisposable
 
     void UpdateViewport(World world)
     {
-        var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.CanvasSize);
         Viewport = viewport;
         // A minimised window has no size; the world keeps its last one rather than a zero-sized screen.
         if (viewport.IsEmpty) return;

@@ -5,26 +5,23 @@ namespace Gloamreach.RaylibBackend;
 /// <summary>The part of the window the game draws into, in window pixels, origin top-left.</summary>
 public readonly record struct Viewport(int X, int Y, int Width, int Height)
 {
-    public const int AspectWidth = 16;
-    public const int AspectHeight = 9;
-
-    /// <summary>The largest 16:9 rectangle centred in a window of this size; the rest is black bars.</summary>
-    public static Viewport Fit(int windowWidth, int windowHeight)
+    /// <summary>The largest rectangle of the canvas's shape centred in a window of this size; the rest is black bars.</summary>
+    public static Viewport Fit(int windowWidth, int windowHeight, Vector2 canvasSize)
     {
         windowWidth = Math.Max(0, windowWidth);
         windowHeight = Math.Max(0, windowHeight);
-        // Integer cross-multiplication decides the limiting side without rounding surprises.
-        long wide = (long)windowWidth * AspectHeight, tall = (long)windowHeight * AspectWidth;
+        // Cross-multiplying decides the limiting side without rounding surprises (exact for whole-numbered sizes).
+        double wide = (double)windowWidth * canvasSize.Y, tall = (double)windowHeight * canvasSize.X;
         int width, height;
         if (wide >= tall)
         {
             height = windowHeight;
-            width = (int)Math.Round((double)windowHeight * AspectWidth / AspectHeight);
+            width = (int)Math.Round((double)windowHeight * canvasSize.X / canvasSize.Y);
         }
         else
         {
             width = windowWidth;
-            height = (int)Math.Round((double)windowWidth * AspectHeight / AspectWidth);
+            height = (int)Math.Round((double)windowWidth * canvasSize.Y / canvasSize.X);
         }
         width = Math.Min(width, windowWidth);
         height = Math.Min(height, windowHeight);

@@ -3,14 +3,17 @@ using Gloamreach.Engine;
 
 namespace Gloamreach.RaylibBackend;
 
-/// <summary>Canvas units (1920 × 1080, origin bottom-left, y up) onto the viewport's window pixels (y down).</summary>
+/// <summary>Canvas units (the world's canvas, origin bottom-left, y up) onto the viewport's window pixels (y down).</summary>
 public readonly struct CanvasToScreen
 {
-    public CanvasToScreen(Viewport viewport)
+    readonly float mCanvasHeight;
+
+    public CanvasToScreen(Viewport viewport, Vector2 canvasSize)
     {
         Viewport = viewport;
-        ScaleX = viewport.Width / Canvas.ReferenceWidth;
-        ScaleY = viewport.Height / Canvas.ReferenceHeight;
+        mCanvasHeight = canvasSize.Y;
+        ScaleX = viewport.Width / canvasSize.X;
+        ScaleY = viewport.Height / canvasSize.Y;
     }
 
     public Viewport Viewport { get; }
@@ -18,14 +21,14 @@ public readonly struct CanvasToScreen
     /// <summary>Pixels per canvas unit vertically; font sizes scale by this.</summary>
     public float ScaleY { get; }
 
-    public Vector2 Point(Vector2 canvas) => new(Viewport.X + canvas.X * ScaleX, Viewport.Y + (Canvas.ReferenceHeight - canvas.Y) * ScaleY);
+    public Vector2 Point(Vector2 canvas) => new(Viewport.X + canvas.X * ScaleX, Viewport.Y + (mCanvasHeight - canvas.Y) * ScaleY);
 
     /// <summary>A canvas rect as window-pixel edges: left, top, right, bottom.</summary>
     public Vector4 Edges(UiRect rect) => new(
         Viewport.X + rect.X * ScaleX,
-        Viewport.Y + (Canvas.ReferenceHeight - rect.YMax) * ScaleY,
+        Viewport.Y + (mCanvasHeight - rect.YMax) * ScaleY,
         Viewport.X + rect.XMax * ScaleX,
-        Viewport.Y + (Canvas.ReferenceHeight - rect.Y) * ScaleY);
+        Viewport.Y + (mCanvasHeight - rect.Y) * ScaleY);
 
     /// <summary>Whole pixels covering the rect, kept inside the viewport (a scissor).</summary>
     public PixelRect Pixels(UiRect rect)

@@ -25,7 +25,7 @@ public sealed class UiRenderer
     {
         UiDrawList.Build(world, mItems);
         if (viewport.IsEmpty || mItems.Count == 0) return;
-        var map = new CanvasToScreen(viewport);
+        var map = new CanvasToScreen(viewport, world.CanvasSize);
         mTarget.SetShading(QuadShading.Normal, default);
         for (int i = 0; i < mItems.Count; i++)
         {

@@ -60,7 +60,7 @@ public sealed class DesktopWindowTests : IClassFixture<DisplayFixture>, IDisposa
         Assert.True(BrightPixels(shot, 16, 16, 170, 75) > 40, "the F3 overlay's text is missing");
 
         // The caption panel's label: white text inside the panel's frame, which itself has no bright pixels.
-        var caption = new CanvasToScreen(new Viewport(0, 0, 1280, 720)).Pixels(DemoUi.CaptionRect);
+        var caption = new CanvasToScreen(new Viewport(0, 0, 1280, 720), DemoScene.CanvasSize).Pixels(DemoUi.CaptionRect);
         int lit = BrightPixels(shot, caption.X + 8, caption.Y + 8, caption.Width - 16, caption.Height - 16);
         Assert.InRange(lit, 300, caption.Width * caption.Height / 3);
     }

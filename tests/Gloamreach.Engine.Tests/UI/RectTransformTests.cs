@@ -49,6 +49,22 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void A_new_canvas_size_lays_out_what_was_laid_out_on_the_old_one()
+    {
+        var ui = new UiFixture(1280, 720);
+        var corner = ui.Root.AddChild("TopRight");
+        corner.Place(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(100, 50));
+        AssertRect(new UiRect(1820, 1030, 100, 50), corner.Rect);
+
+        ui.World.CanvasSize = new Vector2(1024, 768);
+
+        AssertRect(new UiRect(0, 0, 1024, 768), ui.Root.Rect);
+        AssertRect(new UiRect(924, 718, 100, 50), corner.Rect);
+        Assert.Equal(720f / 768f, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(512, 384), Canvas.ScreenToCanvas(ui.World, new Vector2(640, 360)));
+    }
+
+    [Fact]
     public void Cached_rect_follows_changes_of_an_ancestor()
     {
         var ui = new UiFixture();

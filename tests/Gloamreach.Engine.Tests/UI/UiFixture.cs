@@ -11,7 +11,8 @@ internal sealed class UiFixture
 
     public UiFixture(int screenWidth = 1920, int screenHeight = 1080)
     {
-        World = new World { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        // The layouts below are written for a full-HD canvas.
+        World = new World { CanvasSize = new Vector2(1920, 1080), ScreenWidth = screenWidth, ScreenHeight = screenHeight };
         Canvas = Canvas.Create("Canvas");
         Log.ResetExceptionCount();
     }

@@ -65,7 +65,7 @@ public sealed class UIKitTests : TestGame
         Assert.Equal("Score", panel.TitleSeenInAwake);
         Assert.Equal(new ScoreData(7), panel.Data);
         Assert.Same(UIKit.Root.LevelTransform(UILevel.Common), panel.Transform.Parent);
-        Assert.Equal(new UiRect(0, 0, 1920, 1080), panel.GetComponent<RectTransform>()!.Rect);
+        Assert.Equal(UIKit.Root.GameObject.World.CanvasRect, panel.GetComponent<RectTransform>()!.Rect);
     }
 
     [Fact]

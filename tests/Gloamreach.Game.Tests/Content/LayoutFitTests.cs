@@ -63,7 +63,7 @@ public class LayoutFitTests
 
             Assert.InRange(width / (float)height, 16f / 9f - 0.01f, 16f / 9f + 0.01f);
             Assert.All(game.World.FindAll<Canvas>().Where(c => c.RectTransform.ParentRect == null),
-                canvas => Assert.Equal(Canvas.ReferenceRect, canvas.RectTransform.Rect));
+                canvas => Assert.Equal(new UiRect(0, 0, 1920, 1080), canvas.RectTransform.Rect));
             var problems = LayoutInspector.UnderEveryMeasurer(() => LayoutInspector.Problems(game.World, LayoutInspector.LabelsUnder(root)));
             Assert.True(problems.Count == 0, $"{panel} in {language} in a {windowShape} window ({width} × {height} viewport):{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
             game.Host.AssertNoExceptions();

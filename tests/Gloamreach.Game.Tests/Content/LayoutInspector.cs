@@ -29,8 +29,8 @@ public static class LayoutInspector
             }
             var shown = clips.Count > 0 ? item.Rect.Intersect(clips.Peek()) : item.Rect;
             if (shown.Width <= 0 || shown.Height <= 0) continue;
-            if (!Inside(shown, Canvas.ReferenceRect))
-                problems.Add($"{PathOf(item.Graphic!.GameObject)} is drawn at {shown}, outside the canvas {Canvas.ReferenceRect}");
+            if (!Inside(shown, world.CanvasRect))
+                problems.Add($"{PathOf(item.Graphic!.GameObject)} is drawn at {shown}, outside the canvas {world.CanvasRect}");
         }
         problems.AddRange(Overflowing(world, labels));
         return problems;

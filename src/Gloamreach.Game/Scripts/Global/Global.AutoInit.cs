@@ -20,7 +20,7 @@ public partial class Global
     {
         AudioPlayer.IgnoreSoundRepeatsWithinFrames(10);
         ResourceLoader.Init();
-        UIKit.Root.SetResolution(1920, 1080, 1);
+        UIKit.Root.SetResolution(GameContent.CanvasSize.X, GameContent.CanvasSize.Y, 1);
         FocusRing.AttachTo(UIKit.Root);
 
         MaxHP.Value = StoredValueReader.ReadInt(MaxHPKey, 5, 1, MaxStoredHP);
