@@ -80,6 +80,18 @@ public sealed partial class World
     public int ScreenWidth { get => mScreenWidth ?? (int)mCanvasSize.X; set => mScreenWidth = value; }
     public int ScreenHeight { get => mScreenHeight ?? (int)mCanvasSize.Y; set => mScreenHeight = value; }
 
+    /// <summary>
+    /// How much larger than their font size the UI's labels are drawn (the player's text size), from 0.5 to 2; a label
+    /// that would no longer fit its box at this size steps back toward its own size (see <see cref="TextLayout"/>).
+    /// </summary>
+    public float TextScale
+    {
+        get => mTextScale;
+        set => mTextScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    float mTextScale = 1f;
+
     public string? ActiveSceneName { get; private set; }
     public bool QuitRequested { get; private set; }
 

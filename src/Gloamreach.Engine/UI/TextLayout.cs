@@ -4,7 +4,9 @@ namespace Gloamreach.Engine;
 /// Lays labels out into lines with a measurer the host installs (<see cref="Measurer"/>; headless runs use
 /// <see cref="HeadlessTextMeasurer"/>). Lines break at '\n'; with wrapping on they also break between words, between any two
 /// CJK characters (never before closing or after opening punctuation), and inside a word only when it is wider than the rect.
-/// The result is cached on the label and redone only when its text, style, rect size or the measurer changed.
+/// Labels are laid out at their font size times the world's <see cref="World.TextScale"/>; a larger scale that makes a
+/// label overflow its rect steps back toward the label's own size until it fits (never below it).
+/// The result is cached on the label and redone only when its text, style, rect size, text scale or the measurer changed.
 /// </summary>
 public static class TextLayout
 {
@@ -39,8 +41,9 @@ public static class TextLayout
     {
         var result = text.mLayout;
         var rect = text.RectTransform.Rect;
+        float scale = text.GameObject.World.TextScale;
         if (result.mSettingsVersion == text.mSettingsVersion && result.mRectWidth == rect.Width
-            && result.mRectHeight == rect.Height && ReferenceEquals(result.mMeasurer, sMeasurer))
+            && result.mRectHeight == rect.Height && ReferenceEquals(result.mMeasurer, sMeasurer) && result.mTextScale == scale)
             return result;
         if (text.mParsedVersion != text.mSettingsVersion)
         {
@@ -52,7 +55,12 @@ public static class TextLayout
         result.mRectWidth = rect.Width;
         result.mRectHeight = rect.Height;
         result.mMeasurer = sMeasurer;
-        Run(text, result, rect.Width, rect.Height);
+        result.mTextScale = scale;
+        Run(text, result, rect.Width, rect.Height, text.FontSize * scale);
+        // A larger text that no longer fits steps back toward the label's own size, in quarters of the difference.
+        const int Steps = 4;
+        for (int step = 1; step <= Steps && scale > 1f && result.Overflows; step++)
+            Run(text, result, rect.Width, rect.Height, text.FontSize * (scale - (scale - 1f) * step / Steps));
         return result;
     }
 
@@ -67,10 +75,10 @@ public static class TextLayout
 
     static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
 
-    static void Run(Text text, TextLayoutResult result, float rectWidth, float rectHeight)
+    static void Run(Text text, TextLayoutResult result, float rectWidth, float rectHeight, float fontSize)
     {
         sRuns = text.mRuns;
-        sFontSize = text.FontSize;
+        sFontSize = fontSize;
         sBold = text.Bold;
         result.mLines.Clear();
         result.mPieces.Clear();

@@ -13,6 +13,7 @@ public sealed class TextLayoutResult
     internal int mSettingsVersion;
     internal float mRectWidth = float.NaN, mRectHeight = float.NaN;
     internal ITextMeasurer? mMeasurer;
+    internal float mTextScale = float.NaN;
 
     public IReadOnlyList<TextLine> Lines => mLines;
     public IReadOnlyList<TextPiece> Pieces => mPieces;

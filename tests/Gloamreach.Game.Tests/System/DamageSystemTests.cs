@@ -7,7 +7,7 @@ public sealed class DamageSystemTests : FreshGame
     sealed class RecordingEnemy : IEnemy
     {
         public readonly List<(float Value, bool Force, bool Critical)> Hits = new();
-        public void Hurt(float value, bool force = false, bool critical = false) => Hits.Add((value, force, critical));
+        public void Hurt(float value, bool force = false, bool critical = false, WeaponLine source = WeaponLine.None) => Hits.Add((value, force, critical));
         public void SetHPScale(float hPScale) { }
         public void SetSpeedScale(float speedScale) { }
     }

@@ -33,11 +33,11 @@ public static class EnemyPrefabs
 
     public static void Register(PrefabLibrary library)
     {
-        foreach (var kind in Kinds) library.Register(Ordinary(kind));
+        for (int i = 0; i < Kinds.Length; i++) library.Register(Ordinary(Kinds[i], i));
         library.Register(Boss());
     }
 
-    static Prefab Ordinary(Kind kind) => new(kind.PrefabName, () =>
+    static Prefab Ordinary(Kind kind, int index) => new(kind.PrefabName, () =>
     {
         var (root, renderer, body) = Body(kind.PrefabName, kind.Art, kind.Radius, kind.Scale);
         var enemy = root.AddComponent<Enemy>();
@@ -45,6 +45,7 @@ public static class EnemyPrefabs
         enemy.MovementSpeed = kind.Speed;
         enemy.DissolveColor = kind.Dissolve;
         enemy.TreasureChestEnemy = kind.Chest;
+        enemy.KindIndex = index;
         enemy.Sprite = renderer;
         enemy.Body = body;
         return root;

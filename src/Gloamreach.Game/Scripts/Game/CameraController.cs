@@ -27,7 +27,8 @@ public class CameraController : Component
     /// <summary>Starts a 30-frame shake; a call during a shake starts it over.</summary>
     public static void Shake()
     {
-        if (sDefault == null) return;
+        // The player may turn shaking off; it is read at each shake, so the option holds in a running battle.
+        if (sDefault == null || !Global.Interface.GetService<OptionSystem>().ScreenShake.Value) return;
         sDefault.mShaking = true;
         sDefault.mShakeFrames = ShakeFrames;
         sDefault.mShakeAmplitude = ShakeAmplitude;

@@ -67,6 +67,7 @@ public class Player : Component
     {
         if (HitHurtBox.EnemyOwnerOf(other) == null) return;
         Global.HP.Value -= 1;
+        RunStats.Of(GameObject.World)?.AddDamageTaken(1);
         if (Global.HP.Value > 0)
         {
             AudioPlayer.PlaySound("Hurt");

@@ -129,6 +129,7 @@ public partial class Global : ServiceRegistry<Global>
         RegisterService(new AchievementSystem());
         RegisterService(new ChapterSystem());
         RegisterService(new LanguageSystem());
+        RegisterService(new OptionSystem());
     }
 
     /// <summary>Experience needed to leave the current level.</summary>

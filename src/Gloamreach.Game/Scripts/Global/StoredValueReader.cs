@@ -17,6 +17,16 @@ public static class StoredValueReader
         return Rejected(key, value.ToString(), defaultValue);
     }
 
+    /// <summary>Reads a whole number that must be one of the listed values (an option's setting).</summary>
+    public static int ReadChoice(string key, int defaultValue, params int[] allowed)
+    {
+        var store = KeyValueStore.Current;
+        if (!IsStoredAs(store, key, StoredKind.Int)) return defaultValue;
+        int value = store.GetInt(key, defaultValue);
+        if (Array.IndexOf(allowed, value) >= 0) return value;
+        return Rejected(key, value.ToString(), defaultValue);
+    }
+
     /// <summary>Reads a rate, which is a chance: from 0 to 1.</summary>
     public static float ReadRate(string key, float defaultValue)
     {

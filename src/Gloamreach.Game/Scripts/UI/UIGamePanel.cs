@@ -162,13 +162,15 @@ public class UIGamePanel : UIPanel
         UIKit.OpenPanel<UIGamePassPanel>();
     }
 
+    /// <summary>The bomb's white flash, as strong as the player's flash option allows.</summary>
     void Flash()
     {
         var screen = ScreenColor;
-        if (screen == null) return;
+        float peak = 0.5f * Global.Interface.GetService<OptionSystem>().FlashStrength;
+        if (screen == null || peak <= 0f) return;
         ActionKit.Sequence()
-            .Lerp(0f, 0.5f, 0.1f, alpha => screen.Alpha = alpha)
-            .Lerp(0f, 0.5f, 0.2f, alpha => screen.Alpha = alpha)
+            .Lerp(0f, peak, 0.1f, alpha => screen.Alpha = alpha)
+            .Lerp(0f, peak, 0.2f, alpha => screen.Alpha = alpha)
             .Callback(() => screen.Alpha = 0)
             .Start(this);
     }

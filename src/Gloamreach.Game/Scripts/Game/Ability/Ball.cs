@@ -50,7 +50,7 @@ public class Ball : Component
         var enemy = HitHurtBox.EnemyOf(other);
         if (enemy == null) return;
         float factor = Global.SuperBasketBall.Value ? GameRandom.Range(2, 4) : 1;
-        DamageSystem.CalculateDamage(factor * Global.BasketBallDamage.Value, enemy);
+        DamageSystem.CalculateDamage(factor * Global.BasketBallDamage.Value, enemy, source: WeaponLine.BasketBall);
         if (GameRandom.Range(0f, 1f) < 0.5f) KnockBack.Apply(other, Transform.Position2D);
     }
 }

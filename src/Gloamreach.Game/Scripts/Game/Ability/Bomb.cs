@@ -20,7 +20,7 @@ public class Bomb : GameplayObject
         foreach (var target in sTargets)
         {
             var enemy = target.GetComponent<Enemy>();
-            if (enemy != null && enemy.Enabled) DamageSystem.CalculateDamage(Global.BombDamage.Value, enemy);
+            if (enemy != null && enemy.Enabled) DamageSystem.CalculateDamage(Global.BombDamage.Value, enemy, source: WeaponLine.SimpleBomb);
         }
         sTargets.Clear();
         CameraController.Shake();
@@ -31,6 +31,7 @@ public class Bomb : GameplayObject
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (other.GameObject.GetComponent<CollectableArea>() == null || GameObject.IsDestroyed) return;
+        RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Bomb);
         Execute();
         Objects.Destroy(GameObject);
     }

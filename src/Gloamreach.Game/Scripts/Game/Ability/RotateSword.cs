@@ -62,7 +62,7 @@ public class RotateSword : Component
         var enemy = HitHurtBox.EnemyOf(other);
         if (enemy == null) return;
         float factor = Global.SuperRotateSword.Value ? GameRandom.Range(2, 4) : 1;
-        DamageSystem.CalculateDamage(factor * Global.RotateSwordDamage.Value, enemy);
+        DamageSystem.CalculateDamage(factor * Global.RotateSwordDamage.Value, enemy, source: WeaponLine.RotateSword);
         if (GameRandom.Range(0f, 1f) < 0.5f) KnockBack.Apply(other, sword.Transform.Position2D);
     }
 }

@@ -41,9 +41,10 @@ public class SimpleAxe : Component
         }).UnRegisterWhenGameObjectDestroyed(axe);
     }
 
+    // The axe throws with the sword line's damage, so its hits count for that line.
     static void OnAxeHit(Collider2D other)
     {
         var enemy = HitHurtBox.EnemyOf(other);
-        if (enemy != null) DamageSystem.CalculateDamage(Global.SimpleAbilityDamage.Value, enemy);
+        if (enemy != null) DamageSystem.CalculateDamage(Global.SimpleAbilityDamage.Value, enemy, source: WeaponLine.SimpleSword);
     }
 }

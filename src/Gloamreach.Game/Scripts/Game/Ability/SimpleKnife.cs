@@ -67,7 +67,7 @@ public class SimpleKnife : Component
         if (enemy == null) return;
         bool super = Global.SuperKnife.Value;
         float factor = super ? GameRandom.Range(2, 4) : 1;
-        DamageSystem.CalculateDamage(factor * Global.SimpleKnifeDamage.Value, enemy);
+        DamageSystem.CalculateDamage(factor * Global.SimpleKnifeDamage.Value, enemy, source: WeaponLine.SimpleKnife);
         flight.HitCount += super ? 3 : 1;
         if (flight.HitCount >= Global.SimpleKnifeAttackCount.Value) Objects.Destroy(knife);
         AudioPlayer.PlaySound("Hit");

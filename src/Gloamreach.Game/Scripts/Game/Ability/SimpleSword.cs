@@ -48,7 +48,7 @@ public class SimpleSword : Component
         {
             if (slash.IsDestroyed) return;
             var enemy = HitHurtBox.EnemyOf(other);
-            if (enemy != null) DamageSystem.CalculateDamage(damage, enemy);
+            if (enemy != null) DamageSystem.CalculateDamage(damage, enemy, source: WeaponLine.SimpleSword);
         }));
         var t = slash.Transform;
         ActionKit.Sequence()

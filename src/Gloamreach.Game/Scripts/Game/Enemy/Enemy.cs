@@ -7,7 +7,6 @@ namespace Gloamreach;
 /// <summary>The ordinary enemy: walks at the character, takes delayed hits, drops loot and dissolves at zero health.</summary>
 public class Enemy : Component, IEnemy
 {
-    static readonly Color sHurtTint = new(1, 0, 0, 1);
 
     float mHP = 3f;
 
@@ -28,13 +27,22 @@ public class Enemy : Component, IEnemy
     public bool mIgonoreHurt;
     public SpriteRenderer? Sprite;
     public Rigidbody2D? Body;
+    /// <summary>Which kind of enemy this is in the run's kill counts (see <see cref="RunStats"/>).</summary>
+    public int KindIndex;
 
     bool mCounted;
     bool mIsMiniBoss;
+    RunStats? mStats;
+    OptionSystem mOptions = null!;
 
     public Enemy() => UpdatePaused = mHP > 0;
 
-    protected override void Awake() => mIsMiniBoss = GetComponent<EnemyMiniBOSS>() != null;
+    protected override void Awake()
+    {
+        mIsMiniBoss = GetComponent<EnemyMiniBOSS>() != null;
+        mStats = RunStats.Of(GameObject.World);
+        mOptions = Global.Interface.GetService<OptionSystem>();
+    }
 
     protected override void Start()
     {
@@ -67,13 +75,15 @@ public class Enemy : Component, IEnemy
         Body.Velocity = direction * MovementSpeed;
     }
 
-    public void Hurt(float value, bool force = false, bool critical = false)
+    public void Hurt(float value, bool force = false, bool critical = false, WeaponLine source = WeaponLine.None)
     {
         if (mIgonoreHurt && !force) return;
         mIgonoreHurt = true;
-        FloatingTextController.Play(Transform.Position2D + new Vector2(0, 1), value.ToString("0"), critical);
+        mStats?.AddDamage(source, value);
+        if (mOptions.ShowsDamageNumber(critical))
+            FloatingTextController.Play(Transform.Position2D + new Vector2(0, 1), value.ToString("0"), critical);
         if (mIsMiniBoss) return;
-        if (Sprite != null) Sprite.Color = sHurtTint;
+        if (Sprite != null) Sprite.Color = HitTint.For(mOptions);
         ActionKit.Delay(0.2f, () =>
         {
             HP -= value;
@@ -85,6 +95,7 @@ public class Enemy : Component, IEnemy
     protected override void Update()
     {
         if (HP > 0) return;
+        mStats?.AddKill(KindIndex);
         Global.GeneratePowerUp(GameObject, TreasureChestEnemy);
         if (Sprite != null) FxController.Play(Sprite, DissolveColor);
         AudioPlayer.PlaySound("EnemyDie");

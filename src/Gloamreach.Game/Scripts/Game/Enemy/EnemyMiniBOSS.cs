@@ -19,6 +19,8 @@ public class EnemyMiniBOSS : Component, IEnemy
     const float DashSpeed = 20f;
     const float CreepSpeed = 0.5f;
     static readonly Color sRed = new(1, 0, 0, 1);
+    RunStats? mStats;
+    OptionSystem mOptions = null!;
 
     public FSM<States> FSM = new();
     public float HP = 50f;
@@ -28,6 +30,12 @@ public class EnemyMiniBOSS : Component, IEnemy
     public Rigidbody2D? Body;
 
     bool mCounted;
+
+    protected override void Awake()
+    {
+        mStats = RunStats.Of(GameObject.World);
+        mOptions = Global.Interface.GetService<OptionSystem>();
+    }
 
     protected override void Start()
     {
@@ -59,6 +67,7 @@ public class EnemyMiniBOSS : Component, IEnemy
     {
         FSM.Update();
         if (HP > 0) return;
+        mStats?.AddKill(RunStats.MiniBossKind);
         Global.GeneratePowerUp(GameObject, true);
         Objects.Destroy(GameObject);
     }
@@ -109,12 +118,14 @@ public class EnemyMiniBOSS : Component, IEnemy
         if (Body != null) Body.Velocity = velocity;
     }
 
-    public void Hurt(float value, bool force = false, bool critical = false)
+    public void Hurt(float value, bool force = false, bool critical = false, WeaponLine source = WeaponLine.None)
     {
         if (mIgonoreHurt && !force) return;
         mIgonoreHurt = true;
-        FloatingTextController.Play(Transform.Position2D + new Vector2(0, 2), value.ToString("0"), critical);
-        if (Sprite != null) Sprite.Color = sRed;
+        mStats?.AddDamage(source, value);
+        if (mOptions.ShowsDamageNumber(critical))
+            FloatingTextController.Play(Transform.Position2D + new Vector2(0, 2), value.ToString("0"), critical);
+        if (Sprite != null) Sprite.Color = HitTint.For(mOptions);
         ActionKit.Delay(0.2f, () =>
         {
             HP -= value;

@@ -9,6 +9,7 @@ public class Coin : PowerUp
     {
         AudioPlayer.PlaySound("Coin");
         Global.AddCoins(1);
+        RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Coin);
         Objects.Destroy(GameObject);
     }
 }

@@ -9,6 +9,7 @@ public class Exp : PowerUp
     {
         AudioPlayer.PlaySound("Exp");
         Global.Exp.Value += 1;
+        RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Exp);
         Objects.Destroy(GameObject);
     }
 }

@@ -13,6 +13,7 @@ public class GetAllExp : GameplayObject
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (other.GameObject.GetComponent<CollectableArea>() == null || IsDestroyed || GameObject.IsDestroyed) return;
+        RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Magnet);
         PowerUpManager.Default?.StartGathering();
         AudioPlayer.PlaySound("GetAllExp");
         Objects.Destroy(GameObject);

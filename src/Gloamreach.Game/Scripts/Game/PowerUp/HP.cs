@@ -12,6 +12,7 @@ public class HP : PowerUp
     {
         AudioPlayer.PlaySound("HP");
         Global.HP.Value += 1;
+        RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.HP);
         Objects.Destroy(GameObject);
     }
 }

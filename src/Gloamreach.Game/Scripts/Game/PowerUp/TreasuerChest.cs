@@ -13,6 +13,7 @@ public class TreasuerChest : GameplayObject
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (other.GameObject.GetComponent<CollectableArea>() == null) return;
+        RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Chest);
         UIGamePanel.OpenTreasurePanel.Trigger();
         AudioPlayer.PlaySound("treasuer_chest");
         Objects.Destroy(GameObject);

@@ -33,6 +33,15 @@ public sealed class RunFlow
     /// <summary>Whether the window opened last had waited behind another one (a level-up then rolls a fresh offer).</summary>
     public bool OpenedAfterWaiting { get; private set; }
 
+    /// <summary>What the battle being fought (or the last one) has done; cleared when a battle starts.</summary>
+    public RunStats Stats { get; } = new();
+
+    /// <summary>Raised once when a run ends, with how: won, or lost (a fall or giving up); <see cref="GaveUp"/> tells the two losses apart.</summary>
+    public Signal<RunPhase> Ended { get; } = new();
+
+    /// <summary>Whether the last run ended by giving up.</summary>
+    public bool GaveUp { get; private set; }
+
     /// <summary>Raised after a window joined the stack, with the stack already updated.</summary>
     public Signal<FlowWindow> Opened { get; } = new();
     public Signal<FlowWindow> Closed { get; } = new();
@@ -42,7 +51,12 @@ public sealed class RunFlow
     /// <summary>The menu runs at speed 1 with nothing open.</summary>
     public void EnterMenu() => Reset(RunPhase.Menu);
 
-    public void StartBattle() => Reset(RunPhase.Playing);
+    public void StartBattle()
+    {
+        Reset(RunPhase.Playing);
+        GaveUp = false;
+        Stats.Begin(Global.Coin.Value);
+    }
 
     /// <summary>The HUD went away (the battle scene ends, or victory closed it): the end panels stay, time runs at 1.</summary>
     public void EndBattle()
@@ -134,6 +148,8 @@ public sealed class RunFlow
         Phase = RunPhase.Lost;
         Speed = 1f;
         Apply();
+        GaveUp = true;
+        Ended.Raise(RunPhase.Lost);
         return true;
     }
 
@@ -145,6 +161,7 @@ public sealed class RunFlow
         mWaiting.Clear();
         Phase = RunPhase.Lost;
         Push(FlowWindow.Defeat);
+        Ended.Raise(RunPhase.Lost);
         return true;
     }
 
@@ -177,6 +194,7 @@ public sealed class RunFlow
         if (Global.CurrentChapterLevel.Value >= Global.UnlockChapterLevel.Value)
             Global.UnlockChapterLevel.Value = Global.CurrentChapterLevel.Value + 1;
         Push(FlowWindow.Victory);
+        Ended.Raise(RunPhase.Won);
         return true;
     }
 

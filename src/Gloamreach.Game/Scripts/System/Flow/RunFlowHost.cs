@@ -10,6 +10,9 @@ public sealed class RunFlowHost : Component
 {
     public RunFlow Flow { get; private set; } = null!;
 
+    /// <summary>The world's flow if it is made yet, without making it.</summary>
+    public static RunFlow? Find(World world) => world.FindFirst<RunFlowHost>()?.Flow;
+
     /// <summary>The world's flow, made (on a persistent object of its own) the first time it is asked for.</summary>
     public static RunFlow For(World world)
     {

@@ -1,0 +1,21 @@
+namespace Gloamreach;
+
+/// <summary>The weapon lines whose hits the run's statistics count, in the catalogue's order; None is damage of no line.</summary>
+public enum WeaponLine { None = -1, SimpleSword, RotateSword, SimpleBomb, SimpleKnife, BasketBall }
+
+public static class WeaponLines
+{
+    /// <summary>Every line in order, None left out.</summary>
+    public static readonly WeaponLine[] All = { WeaponLine.SimpleSword, WeaponLine.RotateSword, WeaponLine.SimpleBomb, WeaponLine.SimpleKnife, WeaponLine.BasketBall };
+
+    /// <summary>The upgrade line's key, which names its icon and its texts.</summary>
+    public static string UpgradeKey(WeaponLine line) => line switch
+    {
+        WeaponLine.SimpleSword => "simple_sword",
+        WeaponLine.RotateSword => "rotate_sword",
+        WeaponLine.SimpleBomb => "simple_bomb",
+        WeaponLine.SimpleKnife => "simple_knife",
+        WeaponLine.BasketBall => "basket_ball",
+        _ => "",
+    };
+}
