@@ -36,6 +36,25 @@ public class TextLayoutTests
         Assert.Equal(expected.Length * 25f, layout.Height, 3);
     }
 
+    /// <summary>"一二三" at 20 is 60 wide and 25 tall; at the text scale 1.25 it wants 75 × 31.25.</summary>
+    [Theory]
+    [InlineData(200f, 100f, 25f)]   // room to spare: the full scale
+    [InlineData(70f, 30f, 22.5f)]   // two quarters back: 67.5 wide fits the 70 on one line
+    [InlineData(60f, 30f, 20f)]     // only the label's own size fits
+    [InlineData(50f, 30f, 20f)]     // not even that: it overflows at its own size, never smaller
+    [InlineData(200f, 28f, 22.5f)]  // the height decides as well
+    public void A_larger_text_scale_grows_a_label_as_far_as_its_box_allows(float width, float height, float expectedSize)
+    {
+        var ui = new UiFixture();
+        var label = Label(ui, "一二三", width, height);
+        Assert.Equal(20f, label.Layout.FontSize);
+        ui.World.TextScale = 1.25f;
+        Assert.Equal(expectedSize, label.Layout.FontSize, 3);
+        Assert.Equal(width < 60f, label.Overflows);
+        ui.World.TextScale = 1f;
+        Assert.Equal(20f, label.Layout.FontSize);
+    }
+
     [Fact]
     public void Styled_runs_keep_their_style_across_a_wrap()
     {

@@ -22,6 +22,7 @@ public class LayoutFitTests
         ["start/chapters"] = (false, _ => ShowSubPanel(Start.ChapterPanel!, () => Global.UnlockChapterLevel.Value = 2)),
         ["settings"] = (false, _ => UIKit.OpenPanel<UISetPanel>()!.GameObject),
         ["settings/keys"] = (false, _ => ShowSubPanel(UIKit.OpenPanel<UISetPanel>()!.KeyBindingPanel!, () => { })),
+        ["settings/options"] = (false, _ => ShowSubPanel(UIKit.OpenPanel<UISetPanel>()!.OptionsPanel!, LongestOptions)),
         ["tips"] = (false, _ => UIKit.OpenPanel<UITipsPanel>()!.GameObject),
         ["hud"] = (true, FillHud),
         ["hud/level-up"] = (true, _ => { Global.Exp.Value = Global.ExpToNextLevel(); return Hud.ExpUpgradePanel!.GameObject; }),
@@ -34,12 +35,13 @@ public class LayoutFitTests
         ["pass"] = (true, _ => UIKit.OpenPanel<UIGamePassPanel>()!.GameObject),
     };
 
-    public static TheoryData<GameLanguage, string, string> Cases()
+    public static TheoryData<GameLanguage, int, string, string> Cases()
     {
-        var cases = new TheoryData<GameLanguage, string, string>();
+        var cases = new TheoryData<GameLanguage, int, string, string>();
         foreach (var language in GameLanguages.All)
-            foreach (var window in sWindows)
-                foreach (var panel in sPanels.Keys) cases.Add(language, window.Name, panel);
+            foreach (int textSize in OptionSystem.TextSizes)
+                foreach (var window in sWindows)
+                    foreach (var panel in sPanels.Keys) cases.Add(language, textSize, window.Name, panel);
         return cases;
     }
 
@@ -48,13 +50,14 @@ public class LayoutFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_panel_stays_on_the_canvas_and_its_texts_fit_their_boxes(GameLanguage language, string windowShape, string panel)
+    public void The_panel_stays_on_the_canvas_and_its_texts_fit_their_boxes(GameLanguage language, int textSize, string windowShape, string panel)
     {
         var window = sWindows.Single(w => w.Name == windowShape);
         var (battle, open) = sPanels[panel];
         var game = new GameTestHost(battle ? BattleScene.NameOf(1) : GameContent.MenuScene, language: language);
         try
         {
+            Global.Interface.GetService<OptionSystem>().TextSize.Value = textSize;
             var (width, height) = LetterboxedViewport(window.Width, window.Height);
             (game.World.ScreenWidth, game.World.ScreenHeight) = (width, height);
             game.Step(2);
@@ -65,7 +68,7 @@ public class LayoutFitTests
             Assert.All(game.World.FindAll<Canvas>().Where(c => c.RectTransform.ParentRect == null),
                 canvas => Assert.Equal(new UiRect(0, 0, 1920, 1080), canvas.RectTransform.Rect));
             var problems = LayoutInspector.UnderEveryMeasurer(() => LayoutInspector.Problems(game.World, LayoutInspector.LabelsUnder(root)));
-            Assert.True(problems.Count == 0, $"{panel} in {language} in a {windowShape} window ({width} × {height} viewport):{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
+            Assert.True(problems.Count == 0, $"{panel} in {language} at {textSize} % in a {windowShape} window ({width} × {height} viewport):{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
             game.Host.AssertNoExceptions();
         }
         finally { Arena.Close(game); }
@@ -141,6 +144,14 @@ public class LayoutFitTests
         prepare();
         subPanel.GameObject.Show();
         return subPanel.GameObject;
+    }
+
+    /// <summary>Each option at its longest setting.</summary>
+    static void LongestOptions()
+    {
+        var options = Global.Interface.GetService<OptionSystem>();
+        options.DamageNumbers.Value = DamageNumberMode.CriticalOnly;
+        options.Flashes.Value = FlashMode.Reduced;
     }
 
     /// <summary>Finished entries carry their mark, the longest form of every line.</summary>

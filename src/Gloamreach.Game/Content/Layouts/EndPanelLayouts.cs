@@ -35,9 +35,9 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UISetPanel>();
-        var window = Ui.Modal(root, new Vector2(900, 800), "settings.title");
+        var window = Ui.Modal(root, new Vector2(900, 920), "settings.title");
 
-        var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 200), new Vector2(700, 90));
+        var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 270), new Vector2(700, 90));
         Ui.Label(Ui.Box(toggleRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(480, 90)), "settings.music_and_sound", 40f, TextAnchor.MiddleLeft);
         var toggleRect = Ui.Box(toggleRow.Transform, "MusicToggle", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(120, 72));
         var background = Ui.Icon(toggleRect, GameArt.UiSprite("toggle_off"));
@@ -48,21 +48,24 @@ public static class EndPanelLayouts
         toggle.Graphic = check;
         panel.MusicToggle = toggle;
 
-        var sliderRow = Ui.Box(window.Transform, "MusicSliderRow", Ui.Centre, Ui.Centre, new Vector2(0, 95), new Vector2(700, 90));
+        var sliderRow = Ui.Box(window.Transform, "MusicSliderRow", Ui.Centre, Ui.Centre, new Vector2(0, 165), new Vector2(700, 90));
         Ui.Label(Ui.Box(sliderRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 90)), "settings.volume", 40f, TextAnchor.MiddleLeft);
-        panel.MusicSlider = BuildSlider(Ui.Box(sliderRow.Transform, "MusicSlider", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(460, 56)));
+        panel.MusicSlider = Ui.Slider(Ui.Box(sliderRow.Transform, "MusicSlider", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(460, 56)));
 
         // Labelled in both languages with the chosen one picked out, so that either reader finds it.
-        var language = Ui.Box(window.Transform, "BtnLanguage", Ui.Centre, Ui.Centre, new Vector2(0, -10), new Vector2(420, 96));
+        var language = Ui.Box(window.Transform, "BtnLanguage", Ui.Centre, Ui.Centre, new Vector2(0, 55), new Vector2(420, 96));
         panel.BtnLanguage = Ui.Button(language, "settings.language", 44f);
 
-        var keys = Ui.Box(window.Transform, "BtnKeys", Ui.Centre, Ui.Centre, new Vector2(0, -115), new Vector2(420, 96));
+        var keys = Ui.Box(window.Transform, "BtnKeys", Ui.Centre, Ui.Centre, new Vector2(0, -55), new Vector2(420, 96));
         panel.BtnKeys = Ui.Button(keys, "settings.keys", 44f);
+        var options = Ui.Box(window.Transform, "BtnOptions", Ui.Centre, Ui.Centre, new Vector2(0, -165), new Vector2(420, 96));
+        panel.BtnOptions = Ui.Button(options, "settings.options", 44f);
 
         var close = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
         panel.BtnBackToStart = Ui.Button(close, "common.close", 44f);
         panel.BtnBackToStart.IsBack = true;
         panel.KeyBindingPanel = KeyBindingLayout.Build(root);
+        panel.OptionsPanel = OptionsLayout.Build(root);
         return panel;
     }
 
@@ -70,25 +73,6 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         return root.GameObject.AddComponent<UITipsPanel>();
-    }
-
-    static Slider BuildSlider(RectTransform rect)
-    {
-        var track = Ui.Frame(rect, "slider_track");
-        track.RaycastTarget = true;
-        var fillArea = Ui.Screen(rect.Transform, "Fill");
-        var fill = fillArea.GameObject.AddComponent<Image>();
-        fill.Sprite = GameArt.UiSprite("bar_fill_exp");
-        fill.RaycastTarget = false;
-        var handle = Ui.Box(rect.Transform, "Handle", new Vector2(0, 0.5f), Ui.Centre, Vector2.Zero, new Vector2(56, 72));
-        Ui.Icon(handle, GameArt.UiSprite("slider_knob"));
-        var slider = rect.GameObject.AddComponent<Slider>();
-        slider.TargetGraphic = track;
-        slider.FillRect = fillArea;
-        slider.HandleRect = handle;
-        slider.MinValue = 0;
-        slider.MaxValue = 1;
-        return slider;
     }
 
     static Engine.Button BackButton(RectTransform window)

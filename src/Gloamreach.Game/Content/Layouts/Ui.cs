@@ -128,6 +128,26 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A slider from 0 to 1: a track, its fill and a knob.</summary>
+    public static Engine.Slider Slider(RectTransform rect)
+    {
+        var track = Frame(rect, "slider_track");
+        track.RaycastTarget = true;
+        var fillArea = Screen(rect.Transform, "Fill");
+        var fill = fillArea.GameObject.AddComponent<Image>();
+        fill.Sprite = GameArt.UiSprite("bar_fill_exp");
+        fill.RaycastTarget = false;
+        var handle = Box(rect.Transform, "Handle", new Vector2(0, 0.5f), Centre, Vector2.Zero, new Vector2(56, 72));
+        Icon(handle, GameArt.UiSprite("slider_knob"));
+        var slider = rect.GameObject.AddComponent<Engine.Slider>();
+        slider.TargetGraphic = track;
+        slider.FillRect = fillArea;
+        slider.HandleRect = handle;
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        return slider;
+    }
+
     public static Image Bar(RectTransform rect, string fillSprite)
     {
         Frame(rect, "bar_bg");

@@ -21,6 +21,9 @@ public class UISetPanel : UIPanel
     /// <summary>Switches between the two languages; the choice is kept in the save.</summary>
     public Button? BtnLanguage;
     public KeyBindingPanel? KeyBindingPanel;
+    /// <summary>Opens the options (damage numbers, shake, flashes, the two volumes apart, text size), a window of the settings' own.</summary>
+    public Button? BtnOptions;
+    public OptionsPanel? OptionsPanel;
 
     UISetPanelData mData = new();
 
@@ -52,6 +55,14 @@ public class UISetPanel : UIPanel
             KeyBindingPanel?.GameObject.Show();
             AudioPlayer.PlaySound("ButtonClick");
         });
+        BtnOptions?.OnClick.Register(() =>
+        {
+            OptionsPanel?.GameObject.Show();
+            AudioPlayer.PlaySound("ButtonClick");
+        });
+        // The options set the volumes apart; the slider here shows the music's, and the toggle whether music plays.
+        AudioPlayer.MusicVolume.Register(volume => MusicSlider?.SetValueWithoutNotify(volume)).UnRegisterWhenGameObjectDestroyed(this);
+        AudioPlayer.MusicOn.Register(on => MusicToggle?.SetIsOnWithoutNotify(on)).UnRegisterWhenGameObjectDestroyed(this);
         BtnLanguage?.OnClick.Register(() =>
         {
             Texts.Language.Value = Texts.Current == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
