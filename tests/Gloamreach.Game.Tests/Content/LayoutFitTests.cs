@@ -31,8 +31,8 @@ public class LayoutFitTests
         ["hud/pause"] = (true, _ => { FillBuild(); Hud.BtnSet!.Click(); return UIKit.GetPanel<UIPausePanel>()!.GameObject; }),
         ["hud/pause/give up"] = (true, _ => { Hud.BtnSet!.Click(); UIKit.GetPanel<UIPausePanel>()!.BtnGiveUp!.Click(); return UIKit.GetPanel<UIPausePanel>()!.GiveUpConfirm!.GameObject; }),
         ["start/quit"] = (false, _ => ShowSubPanel(Start.QuitConfirm!, () => { })),
-        ["game over"] = (true, _ => UIKit.OpenPanel<UIGameoverPanel>()!.GameObject),
-        ["pass"] = (true, _ => UIKit.OpenPanel<UIGamePassPanel>()!.GameObject),
+        ["game over"] = (true, game => { FillStats(game); return UIKit.OpenPanel<UIGameoverPanel>()!.GameObject; }),
+        ["pass"] = (true, game => { FillStats(game); Global.UnlockChapterLevel.Value = 3; return UIKit.OpenPanel<UIGamePassPanel>()!.GameObject; }),
     };
 
     public static TheoryData<GameLanguage, int, string, string> Cases()
@@ -170,6 +170,22 @@ public class LayoutFitTests
             if (item.CurrentLevel.Value == 0) item.Upgrade();
         game.Step(30); // the clock label is rebuilt every 30th frame
         return Hud.GameObject;
+    }
+
+    /// <summary>A long run's statistics: every kind killed and every weapon line dealing damage, each in the millions.</summary>
+    static void FillStats(GameTestHost game)
+    {
+        FinishEveryAchievement(); // no toast sliding in over the panel
+        var stats = RunFlowHost.For(game.World).Stats;
+        for (int kind = 0; kind < RunStats.EnemyKinds; kind++)
+            for (int i = 0; i < 99_999; i++) stats.AddKill(kind);
+        foreach (var line in WeaponLines.All) stats.AddDamage(line, 99_999_999f);
+        foreach (var kind in Enum.GetValues<GatheredPickup>())
+            for (int i = 0; i < 99_999; i++) stats.AddPickup(kind);
+        stats.AddDamageTaken(99_999);
+        Global.CurrentSeconds.Value = 99 * 60 + 59;
+        Global.Level.Value = 999;
+        Global.Coin.Value = stats.CoinsAtStart + 9_999_999;
     }
 
     static GameObject AnnounceLongestAchievement(GameTestHost game)

@@ -11,7 +11,10 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGameoverPanel>();
-        panel.BtnBackToStart = EndWindow(root, "end.defeat.title", "end.defeat.message");
+        var window = EndWindow(root, "end.defeat.title", "end.defeat.message");
+        panel.Report = RunStatsLayout.Build(window, ReportTop);
+        panel.BtnBackToStart = EndButton(Buttons(window), "BtnBackToStart", "end.back_to_menu");
+        panel.BtnBackToStart.IsBack = true;
         return panel;
     }
 
@@ -19,16 +22,38 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGamePassPanel>();
-        panel.BtnBackToStart = EndWindow(root, "end.victory.title", "end.victory.message");
+        var window = EndWindow(root, "end.victory.title", "end.victory.message");
+        panel.Report = RunStatsLayout.Build(window, ReportTop);
+        var buttons = Buttons(window);
+        panel.BtnBackToStart = EndButton(buttons, "BtnBackToStart", "end.back_to_menu");
+        panel.BtnBackToStart.IsBack = true;
+        panel.BtnNextChapter = EndButton(buttons, "BtnNextChapter", "end.next_chapter");
         return panel;
     }
 
-    /// <summary>The window both ends of a run share: a title, a line of text and the way back to the menu.</summary>
-    static Engine.Button EndWindow(RectTransform root, string titleKey, string messageKey)
+    const float ReportTop = 180f;
+
+    /// <summary>The window both ends of a run share: a title and a line of text over the run's statistics.</summary>
+    static RectTransform EndWindow(RectTransform root, string titleKey, string messageKey)
     {
-        var window = Ui.Modal(root, new Vector2(900, 520), titleKey);
-        Ui.Label(Ui.Box(window.Transform, "Message", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(780, 120)), messageKey, 40f);
-        return BackButton(window);
+        var window = Ui.Modal(root, new Vector2(1500, 980), titleKey);
+        Ui.Label(Ui.Box(window.Transform, "Message", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -112), new Vector2(1300, 60)), messageKey, 40f);
+        return window;
+    }
+
+    /// <summary>The row of ways on along the window's foot, centred on the buttons shown.</summary>
+    static RectTransform Buttons(RectTransform window)
+    {
+        var row = Ui.Box(window.Transform, "Buttons", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(1000, 96));
+        Ui.HorizontalList(row, 60f).ChildAlignment = TextAnchor.MiddleCenter;
+        return row;
+    }
+
+    static Engine.Button EndButton(RectTransform row, string name, string captionKey)
+    {
+        var rect = Ui.Element(row.Transform, name);
+        rect.SetSize(420, 96);
+        return Ui.Button(rect, captionKey, 44f);
     }
 
     public static UIPanel Settings(Transform parent)
@@ -73,13 +98,5 @@ public static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         return root.GameObject.AddComponent<UITipsPanel>();
-    }
-
-    static Engine.Button BackButton(RectTransform window)
-    {
-        var rect = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(420, 96));
-        var button = Ui.Button(rect, "end.back_to_menu", 44f);
-        button.IsBack = true;
-        return button;
     }
 }

@@ -5,18 +5,34 @@ namespace Gloamreach;
 
 public class UIGamePassPanelData : IUIData { }
 
-/// <summary>Ends a won run with a fanfare and leads back to the menu; the flow has set the battle behind it to speed 1.</summary>
+/// <summary>
+/// Ends a won run with a fanfare and what the run did, and leads back to the menu or, when the victory opened one,
+/// straight into the next chapter; the flow has set the battle behind it to speed 1.
+/// </summary>
 public class UIGamePassPanel : UIPanel
 {
     public new const string Name = "UIGamePassPanel";
 
     public Button? BtnBackToStart;
+    public Button? BtnNextChapter;
+    public RunStatsView? Report;
 
     UIGamePassPanelData mData = new();
 
     protected override void OnInit(IUIData? uiData)
     {
         mData = uiData as UIGamePassPanelData ?? new UIGamePassPanelData();
+        Report?.Show(RunFlowHost.For(GameObject.World).Stats);
+        int next = NextChapter();
+        BtnNextChapter?.GameObject.SetActive(next > 0);
+        BtnNextChapter?.OnClick.Register(() =>
+        {
+            AudioPlayer.PlaySound("ButtonClick");
+            Global.ResetData();
+            CloseSelf();
+            Global.CurrentChapterLevel.Value = next;
+            Scenes.Load(BattleScene.NameOf(next));
+        });
         BtnBackToStart?.OnClick.Register(() =>
         {
             AudioPlayer.PlaySound("ButtonClick");
@@ -25,5 +41,12 @@ public class UIGamePassPanel : UIPanel
             Scenes.Load("GameStart");
         });
         AudioPlayer.PlaySound("GamePass");
+    }
+
+    /// <summary>The chapter after this one when it is open now and has a battle; 0 otherwise.</summary>
+    static int NextChapter()
+    {
+        int next = Global.CurrentChapterLevel.Value + 1;
+        return next <= GameContent.ChapterCount && next <= Global.UnlockChapterLevel.Value ? next : 0;
     }
 }
