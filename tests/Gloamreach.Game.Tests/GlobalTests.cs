@@ -23,7 +23,7 @@ public sealed class GlobalTests : FreshGame
         Assert.Equal(0, Store.WriteCount);
         Assert.Empty(Warnings);
         Assert.Equal(
-            new[] { typeof(SaveSystem), typeof(CoinUpgradeSystem), typeof(ExpUpgradeSystem), typeof(AchievementSystem), typeof(ChapterSystem), typeof(LanguageSystem), typeof(OptionSystem) },
+            new[] { typeof(SaveSystem), typeof(CoinUpgradeSystem), typeof(ExpUpgradeSystem), typeof(AchievementSystem), typeof(ChapterSystem), typeof(LanguageSystem), typeof(OptionSystem), typeof(RunHistorySystem) },
             Global.Interface.Services.Select(s => s.GetType()));
     }
 

@@ -26,6 +26,12 @@ public interface IKeyValueStore : IDisposable
     /// time to try again. The frame loop calls it every frame, so it must cost nothing when all is written.
     /// </summary>
     void RetryPendingWrites() { }
+
+    /// <summary>The records of a table of its own, oldest first (none when the store keeps no tables).</summary>
+    IReadOnlyList<StoredRecord> ReadRecords(RecordTable table) => Array.Empty<StoredRecord>();
+
+    /// <summary>Adds a record at the end of its table, dropping the oldest beyond the table's capacity; committed as every change is.</summary>
+    void AddRecord(RecordTable table, StoredRecord record) { }
 }
 
 sealed class NoBatch : IDisposable
@@ -43,6 +49,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     readonly Dictionary<string, object> mValues = new(StringComparer.Ordinal);
     readonly List<string[]> mCommits = new();
     readonly List<string> mBatched = new();
+    readonly Dictionary<string, List<StoredRecord>> mRecords = new(StringComparer.Ordinal);
     int mBatchDepth;
 
     public int WriteCount { get; private set; }
@@ -76,6 +83,18 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         mBatchDepth++;
         return new Batch(this);
+    }
+
+    public IReadOnlyList<StoredRecord> ReadRecords(RecordTable table) =>
+        mRecords.TryGetValue(table.Name, out var records) ? records.ToArray() : Array.Empty<StoredRecord>();
+
+    public void AddRecord(RecordTable table, StoredRecord record)
+    {
+        if (!record.Fits(table)) throw new ArgumentException($"record ({record}) does not fit table {table.Name}", nameof(record));
+        if (!mRecords.TryGetValue(table.Name, out var records)) mRecords[table.Name] = records = new List<StoredRecord>();
+        records.Add(record);
+        if (records.Count > table.Capacity) records.RemoveRange(0, records.Count - table.Capacity);
+        Wrote(table.Name);
     }
 
     public void Dispose() { }

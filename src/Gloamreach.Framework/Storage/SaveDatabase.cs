@@ -24,14 +24,16 @@ internal sealed class SaveDatabase : IDisposable
     const string Insert = "INSERT INTO kv(key, kind, int_value, real_value, text_value) VALUES($key, $kind, $int, $real, $text)";
 
     readonly SqliteConnection mConnection;
+    readonly string mPath;
     readonly sqlite3 mHandle;
     readonly ValueCommand mUpdate, mInsert;
     readonly SqliteCommand mDelete, mStamp;
     readonly SqliteParameter mDeleteKey;
 
-    SaveDatabase(SqliteConnection connection, uint number)
+    SaveDatabase(SqliteConnection connection, uint number, string path)
     {
         mConnection = connection;
+        mPath = path;
         mHandle = connection.Handle!;
         SaveNumber = number;
         mUpdate = new ValueCommand(connection, Update);
@@ -74,7 +76,7 @@ internal sealed class SaveDatabase : IDisposable
                 Execute(connection, CreateTable);
                 StoredRowReader.ReadAll(connection, into, path);
             });
-            return new SaveDatabase(connection, number);
+            return new SaveDatabase(connection, number, path);
         }
         catch
         {
@@ -107,9 +109,12 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    /// <summary>Writes the changes (null deletes the key) as one transaction; on any error nothing of them is on disk.</summary>
+    /// <summary>
+    /// Writes the changes (null deletes the key) and the new records as one transaction, each record table then cut
+    /// to its capacity; on any error nothing of them is on disk.
+    /// </summary>
     /// <exception cref="SqliteException">The disk is full, another program holds the lock, or writing failed otherwise.</exception>
-    public void Commit(IEnumerable<KeyValuePair<string, StoredValue?>> changes)
+    public void Commit(IEnumerable<KeyValuePair<string, StoredValue?>> changes, IReadOnlyList<(RecordTable Table, StoredRecord Record)>? records = null)
     {
         Check(raw.sqlite3_exec(mHandle, "BEGIN IMMEDIATE"));
         try
@@ -119,6 +124,7 @@ internal sealed class SaveDatabase : IDisposable
                 if (value is { } v) Write(key, v);
                 else Delete(key);
             }
+            if (records != null) SaveRecords.Write(mConnection, records);
             mStamp.ExecuteNonQuery();
             if (CommitFault?.Invoke() is { } fault) throw fault;
             Check(raw.sqlite3_exec(mHandle, "COMMIT"));
@@ -146,6 +152,9 @@ internal sealed class SaveDatabase : IDisposable
         mDeleteKey.Value = key;
         mDelete.ExecuteNonQuery();
     }
+
+    /// <summary>Reads a record table (made when missing), oldest first; see <see cref="SaveRecords.Read"/>.</summary>
+    public void ReadRecords(RecordTable table, List<StoredRecord> into) => SaveRecords.Read(mConnection, table, into, mPath);
 
     public void Dispose()
     {

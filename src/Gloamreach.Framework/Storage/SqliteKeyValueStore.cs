@@ -20,6 +20,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     readonly Dictionary<string, StoredValue> mValues;
     /// <summary>Changes not on disk yet, in the order they were made; null deletes the key.</summary>
     readonly Dictionary<string, StoredValue?> mUnwritten = new(StringComparer.Ordinal);
+    /// <summary>Each record table read so far, oldest first, with what was added since.</summary>
+    readonly Dictionary<string, List<StoredRecord>> mRecords = new(StringComparer.Ordinal);
+    /// <summary>Records not on disk yet, in the order they were added; they commit with the values.</summary>
+    readonly List<(RecordTable Table, StoredRecord Record)> mUnwrittenRecords = new();
+    /// <summary>Tables that could not be read or made: their records live in memory only this session.</summary>
+    readonly HashSet<string> mMemoryOnlyTables = new(StringComparer.Ordinal);
     SaveDatabase? mDatabase;
     SaveLock? mLock;
     int mBatchDepth;
@@ -45,7 +51,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public string? SetAsidePath { get; }
 
     /// <summary>Changes made but not yet on disk (a full disk, a lock held by another program).</summary>
-    public int UnwrittenCount => mUnwritten.Count;
+    public int UnwrittenCount => mUnwritten.Count + mUnwrittenRecords.Count;
 
     /// <summary>How long after a failed commit the frame loop's retry waits before trying again.</summary>
     internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
@@ -167,6 +173,36 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (mBatchDepth == 0 && mFailure == null) TryWrite();
     }
 
+    public IReadOnlyList<StoredRecord> ReadRecords(RecordTable table) => RecordsOf(table).ToArray();
+
+    public void AddRecord(RecordTable table, StoredRecord record)
+    {
+        if (!record.Fits(table)) throw new ArgumentException($"record ({record}) does not fit table {table.Name}", nameof(record));
+        var records = RecordsOf(table);
+        records.Add(record);
+        if (records.Count > table.Capacity) records.RemoveRange(0, records.Count - table.Capacity);
+        if (mDatabase == null || mMemoryOnlyTables.Contains(table.Name)) return;
+        mUnwrittenRecords.Add((table, record));
+        if (mBatchDepth == 0 && mFailure == null) TryWrite();
+    }
+
+    /// <summary>A table's records, read from the database the first time it is asked for.</summary>
+    List<StoredRecord> RecordsOf(RecordTable table)
+    {
+        if (mRecords.TryGetValue(table.Name, out var records)) return records;
+        records = new List<StoredRecord>();
+        mRecords[table.Name] = records;
+        if (mDatabase == null) return records;
+        try { mDatabase.ReadRecords(table, records); }
+        catch (SqliteException e)
+        {
+            records.Clear();
+            mMemoryOnlyTables.Add(table.Name);
+            Log.Warning($"save database {DatabasePath}: table {table.Name} cannot be read or made ({e.Message}); its records are kept in memory only this session");
+        }
+        return records;
+    }
+
     public IDisposable BeginBatch()
     {
         mBatchDepth++;
@@ -182,7 +218,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Writes what is unwritten once the retry delay after a failure has passed; the frame loop calls it every frame.</summary>
     public void RetryPendingWrites()
     {
-        if (mUnwritten.Count == 0 || mBatchDepth > 0) return;
+        if ((mUnwritten.Count == 0 && mUnwrittenRecords.Count == 0) || mBatchDepth > 0) return;
         if (mFailure != null && Environment.TickCount64 - mFailedAt < (long)RetryDelay.TotalMilliseconds) return;
         TryWrite();
     }
@@ -190,8 +226,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Commits every unwritten change as one transaction; on failure they all stay unwritten.</summary>
     bool TryWrite()
     {
-        if (mDatabase == null || mUnwritten.Count == 0) return true;
-        try { mDatabase.Commit(mUnwritten); }
+        if (mDatabase == null || (mUnwritten.Count == 0 && mUnwrittenRecords.Count == 0)) return true;
+        try { mDatabase.Commit(mUnwritten, mUnwrittenRecords); }
         catch (SqliteException e)
         {
             NoteFailure(e);
@@ -199,8 +235,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         foreach (var (key, value) in mUnwritten)
             Log.Debug(value is { } v ? $"store committed {key}={v.Shown}" : $"store committed {key} deleted");
-        if (mFailure != null) Log.Info($"save database {DatabasePath} can be written again; the {mUnwritten.Count} change(s) held back are on disk now");
+        foreach (var (table, record) in mUnwrittenRecords) Log.Debug($"store recorded in {table.Name}: {record}");
+        if (mFailure != null) Log.Info($"save database {DatabasePath} can be written again; the {UnwrittenCount} change(s) held back are on disk now");
         mUnwritten.Clear();
+        mUnwrittenRecords.Clear();
         mFailure = null;
         return true;
     }
@@ -225,8 +263,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (mDatabase != null)
         {
             if (!TryWrite())
-                Log.Error($"save database {DatabasePath}: {mUnwritten.Count} change(s) could not be written before closing ({mFailure}) and are lost: " +
-                    string.Join(", ", mUnwritten.Select(c => c.Value is { } v ? $"{c.Key}={v.Shown}" : $"{c.Key} deleted")));
+                Log.Error($"save database {DatabasePath}: {UnwrittenCount} change(s) could not be written before closing ({mFailure}) and are lost: " +
+                    string.Join(", ", mUnwritten.Select(c => c.Value is { } v ? $"{c.Key}={v.Shown}" : $"{c.Key} deleted")
+                        .Concat(mUnwrittenRecords.Select(r => $"a record of {r.Table.Name} ({r.Record})"))));
             mDatabase.Dispose();
             mDatabase = null;
             Log.Info($"save database {DatabasePath} closed");

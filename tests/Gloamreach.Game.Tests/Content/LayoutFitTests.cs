@@ -19,6 +19,7 @@ public class LayoutFitTests
         ["start"] = (false, _ => Start.GameObject),
         ["start/coin upgrades"] = (false, _ => ShowSubPanel(Start.CoinUpGradePanel!, () => Global.Coin.Value = int.MaxValue)),
         ["start/achievements"] = (false, _ => ShowSubPanel(Start.AchivementPanel!, FinishEveryAchievement)),
+        ["start/records"] = (false, _ => ShowSubPanel(Start.RecordsPanel!, FillHistory)),
         ["start/chapters"] = (false, _ => ShowSubPanel(Start.ChapterPanel!, () => Global.UnlockChapterLevel.Value = 2)),
         ["settings"] = (false, _ => UIKit.OpenPanel<UISetPanel>()!.GameObject),
         ["settings/keys"] = (false, _ => ShowSubPanel(UIKit.OpenPanel<UISetPanel>()!.KeyBindingPanel!, () => { })),
@@ -144,6 +145,14 @@ public class LayoutFitTests
         prepare();
         subPanel.GameObject.Show();
         return subPanel.GameObject;
+    }
+
+    /// <summary>A full history: every chapter with both heroes, the longest times a clock shows.</summary>
+    static void FillHistory()
+    {
+        var history = Global.Interface.GetService<RunHistorySystem>();
+        for (int i = 0; i < RunHistorySystem.Kept; i++)
+            history.Record(new RunRecord(DateTime.UtcNow, 1 + i % GameContent.ChapterCount, i / 4 % 2, (RunEnding)(i % 3), 5999f - i, 999, 99_999, 99_999));
     }
 
     /// <summary>Each option at its longest setting.</summary>

@@ -17,11 +17,12 @@ public static class MenuLayout
         Ui.Label(title, "menu.title", 120f).Color = new Color(1f, 0.85f, 0.4f);
 
         panel.PlayerChoosePanel = PlayerChoice(root);
-        var menu = Ui.Box(root.Transform, "Menu", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-200, -60), new Vector2(560, 640));
-        Ui.VerticalList(menu, 28f);
+        var menu = Ui.Box(root.Transform, "Menu", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-200, -60), new Vector2(560, 6 * 96 + 5 * 18));
+        Ui.VerticalList(menu, 18f);
         panel.BtnStartGame = MenuButton(menu, "BtnStartGame", "menu.start");
         panel.BtnCoinUpGrade = MenuButton(menu, "BtnCoinUpGrade", "menu.coin_upgrades");
         panel.BtnAchivement = MenuButton(menu, "BtnAchivement", "menu.achievements");
+        panel.BtnRecords = MenuButton(menu, "BtnRecords", "menu.records");
         panel.BtnSet = MenuButton(menu, "BtnSet", "menu.settings");
         panel.BtnCloseGame = MenuButton(menu, "BtnCloseGame", "menu.quit");
         panel.BtnCloseGame.IsBack = true; // Esc in the menu asks to quit
@@ -29,6 +30,7 @@ public static class MenuLayout
         panel.CoinUpGradePanel = SubPanelLayouts.CoinUpgrades(root);
         panel.AchivementPanel = SubPanelLayouts.Achievements(root);
         panel.ChapterPanel = SubPanelLayouts.Chapters(root);
+        panel.RecordsPanel = RecordsLayout.Build(root);
         panel.QuitConfirm = ConfirmLayout.Build(root, "QuitConfirm", "menu.quit_question", "menu.quit_yes", "common.cancel");
         return panel;
     }
@@ -48,7 +50,7 @@ public static class MenuLayout
     static Button MenuButton(RectTransform menu, string name, string captionKey)
     {
         var rect = Ui.Element(menu.Transform, name);
-        rect.SetSize(560, 104);
+        rect.SetSize(560, 96);
         return Ui.Button(rect, captionKey, 48f);
     }
 

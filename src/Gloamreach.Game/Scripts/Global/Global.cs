@@ -130,6 +130,7 @@ public partial class Global : ServiceRegistry<Global>
         RegisterService(new ChapterSystem());
         RegisterService(new LanguageSystem());
         RegisterService(new OptionSystem());
+        RegisterService(new RunHistorySystem());
     }
 
     /// <summary>Experience needed to leave the current level.</summary>

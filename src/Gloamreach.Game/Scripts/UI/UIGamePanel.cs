@@ -67,6 +67,17 @@ public class UIGamePanel : UIPanel
         FlashScreen.Register(Flash).UnRegisterWhenGameObjectDestroyed(this);
         OpenTreasurePanel.Register(() => mFlow.OfferChest()).UnRegisterWhenGameObjectDestroyed(this);
         FocusNavigator.Ensure(GameObject.World).BackUnhandled.Register(OnBackUnhandled).UnRegisterWhenGameObjectDestroyed(this);
+        GameObject.BindLifetime(mFlow.Ended.Register(RecordRun));
+    }
+
+    /// <summary>A run that ends goes into the history at once, won, lost or given up.</summary>
+    void RecordRun(RunPhase phase)
+    {
+        var result = phase == RunPhase.Won ? RunEnding.Won : mFlow.GaveUp ? RunEnding.GaveUp : RunEnding.Lost;
+        var stats = mFlow.Stats;
+        Global.Interface.GetService<RunHistorySystem>().Record(new RunRecord(DateTime.UtcNow, Global.CurrentChapterLevel.Value,
+            Global.CurrentPlayerID.Value, result, Global.CurrentSeconds.Value, Global.Level.Value, stats.TotalKills,
+            Math.Max(0, Global.Coin.Value - stats.CoinsAtStart)));
     }
 
     void BindButtons()

@@ -15,6 +15,9 @@ public class UIGameStartPanel : UIPanel
     public Button? BtnAchivement;
     public Button? BtnSet;
     public Button? BtnStartGame;
+    /// <summary>Opens the records: best times and the last runs.</summary>
+    public Button? BtnRecords;
+    public RecordsPanel? RecordsPanel;
     public PlayerChoosePanel? PlayerChoosePanel;
     public CoinUpGradePanel? CoinUpGradePanel;
     public AchivementPanel? AchivementPanel;
@@ -40,6 +43,11 @@ public class UIGameStartPanel : UIPanel
         {
             Global.ResetData();
             ChapterPanel?.GameObject.Show();
+            AudioPlayer.PlaySound("ButtonClick");
+        });
+        BtnRecords?.OnClick.Register(() =>
+        {
+            RecordsPanel?.GameObject.Show();
             AudioPlayer.PlaySound("ButtonClick");
         });
         BtnAchivement?.OnClick.Register(() =>
