@@ -75,7 +75,9 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal((RunResult.Timeout, 0), (summary.Result, summary.Exceptions));
         Assert.Equal((0, 0f), (pointerEvents, stick));
         Assert.Equal(1, Global.CurrentPlayerID.Value); // the second hero, picked by keys
-        Assert.True(summary.Lines.Count >= 3, $"level-ups went unanswered: {summary}");
+        // Every level-up was answered by its option key: the starting weapon's level and one per level gained (a chest adds more).
+        Assert.True(summary.Level >= 2, $"no level-up to answer: {summary}");
+        Assert.True(summary.Lines.Sum(line => line.Level) >= summary.Level, $"level-ups went unanswered: {summary}");
         Assert.Equal(GameContent.MenuScene, world.ActiveSceneName); // given up by the pause screen's question
         Assert.Equal(summary.Coins, Global.Coin.Value);
         Assert.Equal(1, Global.Level.Value);
