@@ -23,7 +23,7 @@ public sealed class BattleTrace(TextWriter output)
         var player = Gloamreach.Player.Default;
         var at = player?.Transform.Position2D ?? Vector2.Zero;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trace t={seconds:0.0} hp={Global.HP.Value}/{Global.MaxHP.Value} level={Global.Level.Value} exp={Global.Exp.Value} enemies={EnemyGenerator.EnemyCount.Value} kills={bot.Tracker.Kills} coins={Global.Coin.Value} at=({at.X:0.0},{at.Y:0.0}) axes=({world.Input.Horizontal:0.00},{world.Input.Vertical:0.00}) pickups={world.FindAll<Exp>().Count}exp/{world.FindAll<Coin>().Count}coin objects={world.LiveObjectCount} timescale={world.Time.TimeScale} {NearestGem(world, at)}"));
+            $"trace t={seconds:0.0} hp={Global.HP.Value}/{Gloamreach.Player.RunMaxHealth} level={Global.Level.Value} exp={Global.Exp.Value} enemies={EnemyGenerator.EnemyCount.Value} kills={bot.Tracker.Kills} coins={Global.Coin.Value} at=({at.X:0.0},{at.Y:0.0}) axes=({world.Input.Horizontal:0.00},{world.Input.Vertical:0.00}) pickups={world.FindAll<Exp>().Count}exp/{world.FindAll<Coin>().Count}coin objects={world.LiveObjectCount} timescale={world.Time.TimeScale} {NearestGem(world, at)}"));
     }
 
     static string NearestGem(World world, Vector2 at)

@@ -41,7 +41,7 @@ public sealed class BattleView
         if (player == null || player.IsDestroyed) return false;
         PlayerPosition = player.Transform.Position2D;
         PlayerSpeed = player.MovementSpeed * Global.MovementSpeedRate.Value;
-        Hurt = Global.HP.Value < Global.MaxHP.Value;
+        Hurt = Global.HP.Value < player.MaxHealth;
         AddEnemies(world.FindAll<Enemy>());
         AddBosses(world.FindAll<EnemyMiniBOSS>());
         AddPickups(world.FindAll<Exp>(), PickupKind.Exp);

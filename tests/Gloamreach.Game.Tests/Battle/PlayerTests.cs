@@ -104,18 +104,19 @@ public class PlayerTests
         using var arena = Arena.Open().Settle();
         var enemy = arena.SpawnEnemy(new Vector2(6, 0));
         arena.Step(2);
-        Assert.Equal(5, Global.HP.Value);
+        int full = arena.Hero.MaxHealth;
+        Assert.Equal(full, Global.HP.Value);
 
         enemy.Transform.Position = new Vector3(0.6f, 0, 0);
         arena.Step(30);
-        Assert.Equal(4, Global.HP.Value);
+        Assert.Equal(full - 1, Global.HP.Value);
         Assert.Equal(1, arena.Count("Hurt"));
 
         enemy.Transform.Position = new Vector3(6, 0, 0);
         arena.Step(3);
         enemy.Transform.Position = new Vector3(-0.6f, 0, 0);
         arena.Step(3);
-        Assert.Equal(3, Global.HP.Value);
+        Assert.Equal(full - 2, Global.HP.Value);
         Assert.NotNull(Player.Default);
     }
 
@@ -137,15 +138,19 @@ public class PlayerTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>The ranger brings no health of her own, the knight two more beside the stored maximum.</summary>
     [Theory]
-    [InlineData(5, 5, 1f)]
-    [InlineData(2, 5, 0.4f)]
-    [InlineData(3, 5, 0.6f)]
-    [InlineData(3, 0, 0f)]  // a broken maximum: an empty bar, not NaN
-    [InlineData(1, -4, 0f)]
-    public void The_health_bar_is_filled_to_health_over_maximum(int hp, int maxHp, float fill)
+    [InlineData(1, 5, 5, 1f)]
+    [InlineData(1, 2, 5, 0.4f)]
+    [InlineData(1, 3, 5, 0.6f)]
+    [InlineData(1, 3, 0, 0f)]  // a broken maximum: an empty bar, not NaN
+    [InlineData(1, 1, -4, 0f)]
+    [InlineData(0, 7, 5, 1f)]
+    [InlineData(0, 5, 5, 5f / 7f)]
+    [InlineData(0, 1, -2, 0f)]
+    public void The_health_bar_is_filled_to_health_over_the_heros_maximum(int hero, int hp, int maxHp, float fill)
     {
-        using var arena = Arena.Open().Settle();
+        using var arena = Arena.Open(new ArenaOptions { Build = () => Global.CurrentPlayerID.Value = hero }).Settle();
         Global.MaxHP.Value = maxHp;
         Global.HP.Value = hp;
         Assert.Equal(fill, arena.Hero.HPValue!.FillAmount, 5);

@@ -93,7 +93,7 @@ public class PlaythroughTests
         Assert.InRange(game.World.FindAll<HP>().Count, 0, 1);
         Assert.InRange(game.World.FindAll<Bomb>().Count, 0, 1);
         Assert.InRange(game.World.FindAll<GetAllExp>().Count, 0, 1);
-        Assert.InRange(Global.HP.Value, 0, Global.MaxHP.Value + 1);
+        Assert.InRange(Global.HP.Value, 0, Player.RunMaxHealth + 1);
         // Unless a panel asks for a choice, the battle runs.
         if (!hud.ExpUpgradePanel!.GameObject.ActiveSelf && !hud.TreasuerChestPanel!.GameObject.ActiveSelf) Assert.Equal(doubleSpeed ? 2f : 1f, Time.TimeScale);
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();

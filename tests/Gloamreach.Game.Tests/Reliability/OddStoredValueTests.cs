@@ -61,7 +61,7 @@ public sealed class OddStoredValueTests : IDisposable
         Assert.True(MenuPlayer.StartChapterFromPanel(game, 1), "chapter 1 did not start");
         game.Step(5 * 60);
         Assert.Empty(MenuPlayer.UnreadableNumbersOnScreen(game.World));
-        Assert.Equal(Global.MaxHP.Value, Global.HP.Value);
+        Assert.Equal(Player.RunMaxHealth, Global.HP.Value);
         game.Host.AssertNoExceptions();
     }
 

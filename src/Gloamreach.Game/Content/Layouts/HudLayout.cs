@@ -32,6 +32,8 @@ public static class HudLayout
         Ui.HorizontalList(strip, 8f);
         icons.UnlockedIconTemplate = UnlockedIcon;
 
+        hud.HealthDisplay = BuildHealth(root);
+
         var flash = Ui.Screen(root.Transform, "ScreenColor");
         hud.ScreenColor = Ui.Fill(flash, new Color(1f, 0.95f, 0.8f, 0f), blocksPointer: false);
 
@@ -39,6 +41,24 @@ public static class HudLayout
         hud.ExpUpgradePanel = ChoicePanelLayout.BuildLevelUp(root);
         hud.TreasuerChestPanel = ChoicePanelLayout.BuildChest(root);
         return hud;
+    }
+
+    /// <summary>The hero's health along the foot of the screen: heart, bar with "health/full", and the warning at one point left.</summary>
+    static HealthDisplay BuildHealth(RectTransform root)
+    {
+        var area = Ui.Box(root.Transform, "HealthDisplay", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 28), new Vector2(560, 64));
+        var health = area.GameObject.AddComponent<HealthDisplay>();
+        var heart = Ui.Box(area.Transform, "Heart", new Vector2(0, 0.5f), Ui.Centre, new Vector2(32, 0), new Vector2(60, 60));
+        Ui.Icon(heart, GameArt.WorldSprite("pickup_hp"));
+        health.Heart = heart;
+        var bar = Ui.Box(area.Transform, "Bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(380, 44));
+        health.Fill = Ui.Bar(bar, "bar_fill_hp");
+        health.Label = Ui.LabelIn(bar.Transform, "Label", "", 30f);
+        var warning = Ui.Box(area.Transform, "LowHealth", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 70), new Vector2(560, 48));
+        Ui.Label(warning, "hud.last_heart", 36f).Color = new Color(1f, 0.55f, 0.45f);
+        warning.GameObject.SetActive(false);
+        health.LowHealth = warning.GameObject;
+        return health;
     }
 
     static readonly Prefab UnlockedIcon = new("UnlockedIcon", () =>

@@ -3,24 +3,31 @@ using Gloamreach.Engine;
 
 namespace Gloamreach;
 
-/// <summary>The two heroes: a body that enemies crowd around, a hurt box, a pickup area and a health bar.</summary>
+/// <summary>
+/// The two heroes: a body that enemies crowd around, a hurt box, a pickup area and a health bar. The knight is
+/// sturdy (two more health, the steady pace), drawn a little larger; the ranger is swift (a quarter faster, the
+/// stored health alone), drawn a little smaller.
+/// </summary>
 public static class CharacterPrefabs
 {
-    public static readonly Prefab Hero1 = Hero("Player1", "hero1", 3f);
-    public static readonly Prefab Hero2 = Hero("Player2", "hero2", 3f);
+    public static readonly Prefab Hero1 = Hero("Player1", "hero1", movementSpeed: 3f, bonusHP: 2, size: 1.1f);
+    public static readonly Prefab Hero2 = Hero("Player2", "hero2", movementSpeed: 3.75f, bonusHP: 0, size: 0.95f);
 
-    public static Prefab Hero(string prefabName, string art, float movementSpeed) => new(prefabName, () =>
+    public static Prefab Hero(string prefabName, string art, float movementSpeed, int bonusHP = 0, float size = 1f) => new(prefabName, () =>
     {
         var root = new GameObject(prefabName) { Tag = "Player" };
         var body = PrefabKit.AddBody(root, BodyType.Dynamic, mass: 50f);
         PrefabKit.AddCircle(root, 0.35f, PhysicsLayers.PlayerBody, trigger: false);
         var player = root.AddComponent<Player>();
         player.MovementSpeed = movementSpeed;
+        player.BonusHP = bonusHP;
         player.Body = body;
 
-        PrefabKit.AddShadow(root, -0.45f, 1f);
+        PrefabKit.AddShadow(root, -0.45f, size);
         var picture = PrefabKit.Child(root, "Sprite");
-        PrefabKit.AddSprite(picture, GameArt.WorldSprite($"{art}_idle"), PrefabKit.PlayerOrder);
+        picture.Transform.LocalScale = new Vector3(size, size, 1);
+        var pictureRenderer = PrefabKit.AddSprite(picture, GameArt.WorldSprite($"{art}_idle"), PrefabKit.PlayerOrder);
+        root.AddComponent<HurtFeedback>().Picture = pictureRenderer;
         picture.AddComponent<Animator>();
         var animation = picture.AddComponent<HeroAnimation>();
         animation.Idle = GameArt.WorldSprite($"{art}_idle");

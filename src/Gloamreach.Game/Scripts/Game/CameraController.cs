@@ -9,6 +9,17 @@ public class CameraController : Component
 {
     const int ShakeFrames = 30;
     const float ShakeAmplitude = 0.2f;
+    const float NudgeAmplitude = 0.09f;
+
+    /// <summary>
+    /// The small shake of a hit: a fixed pattern, fading, drawn from no random source, so that whether the screen
+    /// may shake changes nothing else in the battle.
+    /// </summary>
+    static readonly Vector2[] sNudge =
+    {
+        new(1f, 0.4f), new(-0.8f, -0.6f), new(0.6f, -0.8f), new(-0.5f, 0.7f), new(0.35f, 0.3f), new(-0.2f, -0.25f), new(0.1f, 0.1f), new(0f, 0f),
+    };
+    const int NudgeFramesPerStep = 2;
 
     static CameraController? sDefault;
 
@@ -20,6 +31,8 @@ public class CameraController : Component
     bool mShaking;
     int mShakeFrames;
     float mShakeAmplitude;
+    int mNudgeFrame = -1;
+    Vector2 mNudgeOffset;
 
     public static Transform? TransformLB => sDefault?.LB;
     public static Transform? TransformRD => sDefault?.RD;
@@ -33,6 +46,19 @@ public class CameraController : Component
         sDefault.mShakeFrames = ShakeFrames;
         sDefault.mShakeAmplitude = ShakeAmplitude;
     }
+
+    /// <summary>The hit's small shake (about a quarter of a second), when the screen may shake.</summary>
+    public static void Nudge()
+    {
+        if (sDefault == null || !Global.Interface.GetService<OptionSystem>().ScreenShake.Value) return;
+        sDefault.mNudgeFrame = 0;
+    }
+
+    /// <summary>Whether a hit's small shake is running.</summary>
+    public bool Nudging => mNudgeFrame >= 0;
+
+    /// <summary>How far the hit's small shake has the camera from where it would be this frame.</summary>
+    public Vector2 NudgeOffset => mNudgeOffset;
 
     protected override void Awake() => sDefault = this;
 
@@ -48,6 +74,19 @@ public class CameraController : Component
     }
 
     protected override void Update()
+    {
+        // The nudge is an offset on top of where the camera would be; it comes off before the camera moves on.
+        Transform.Position -= new Vector3(mNudgeOffset, 0);
+        mNudgeOffset = Vector2.Zero;
+        Follow();
+        if (mNudgeFrame < 0) return;
+        int step = mNudgeFrame / NudgeFramesPerStep;
+        mNudgeFrame = step + 1 < sNudge.Length ? mNudgeFrame + 1 : -1;
+        mNudgeOffset = sNudge[step] * NudgeAmplitude;
+        Transform.Position += new Vector3(mNudgeOffset, 0);
+    }
+
+    void Follow()
     {
         var player = Player.Default;
         if (player == null) return;

@@ -11,6 +11,8 @@ public class Player : Component
     public static Player? Default { get; private set; }
 
     public float MovementSpeed = 3f;
+    /// <summary>Health this hero brings beyond the stored maximum; it joins the run's health when the hero arrives.</summary>
+    public int BonusHP;
     public Collider2D? HurtBox;
     public HealthBar? HPValue;
     public Rigidbody2D? Body;
@@ -24,8 +26,15 @@ public class Player : Component
         if (Default == this) Default = null;
     }
 
+    /// <summary>The run's full health for this hero: the stored maximum and what the hero brings.</summary>
+    public int MaxHealth => Global.MaxHP.Value + BonusHP;
+
+    /// <summary>The run's full health: the live hero's, or the stored maximum while there is none.</summary>
+    public static int RunMaxHealth => Default?.MaxHealth ?? Global.MaxHP.Value;
+
     protected override void Start()
     {
+        if (BonusHP != 0) Global.HP.Value = Math.Max(1, Global.HP.Value + BonusHP);
         mAnimator = GetComponentInChildren<Animator>();
         if (HurtBox != null) GameObject.BindLifetime(HurtBox.TriggerEntered.Register(OnHurtBoxEntered));
         Global.HP.RegisterWithInitValue(_ => UpdateHealthBar()).UnRegisterWhenGameObjectDestroyed(this);
@@ -35,7 +44,7 @@ public class Player : Component
     void UpdateHealthBar()
     {
         if (HPValue == null) return;
-        int max = Global.MaxHP.Value;
+        int max = MaxHealth;
         // A broken maximum shows an empty bar rather than a NaN.
         HPValue.FillAmount = max > 0 ? (float)Global.HP.Value / max : 0f;
     }

@@ -32,6 +32,7 @@ public class UIGamePanel : UIPanel
     public TreasuerChestPanel? TreasuerChestPanel;
     public AchivementController? AchivementController;
     public RectTransform? TouthArea;
+    public HealthDisplay? HealthDisplay;
 
     UIGamePanelData mData = new();
     EnemyGenerator? mEnemyGenerator;

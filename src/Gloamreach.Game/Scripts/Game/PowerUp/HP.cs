@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// <summary>Health: only starts flying while the character is hurt; at full health it stays where it lies.</summary>
 public class HP : PowerUp
 {
-    protected override bool CanStartFlying() => Global.HP.Value != Global.MaxHP.Value;
+    protected override bool CanStartFlying() => Global.HP.Value != Player.RunMaxHealth;
 
     public override void Execute()
     {
