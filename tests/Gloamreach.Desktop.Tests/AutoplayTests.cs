@@ -14,7 +14,9 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(mFolder, recursive: true);
 
-    static (int Code, string Output, string Errors) Run(params string[] args)
+    static (int Code, string Output, string Errors) Run(params string[] args) => RunTool(args);
+
+    static (int Code, string Output, string Errors) RunTool(params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -106,7 +108,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void A_soak_goes_back_to_the_menu_between_battles_without_leaks_or_a_drifting_enemy_count()
     {
-        var (code, output, errors) = Run("--soak", "--minutes", "2", "--seconds", "40", "--seed", "2");
+        var (code, output, errors) = Run("--soak", "--minutes", "2", "--seconds", "30", "--seed", "2");
 
         Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
         var soak = Lines(output).Single(l => l.StartsWith("soak ", StringComparison.Ordinal));
@@ -127,6 +129,8 @@ public sealed class AutoplayTests : IDisposable
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--window", "--soak")]
     [InlineData("--fast")]
+    [InlineData("--policy", "expert")]
+    [InlineData("--policy", "novice", "--steer", "RepelGain=2")] // a knob of the other policy
     public void Bad_options_are_refused_before_anything_runs(params string[] args)
     {
         var (code, output, errors) = Run(args);
@@ -245,5 +249,66 @@ public sealed class AutoplayTests : IDisposable
         var choice = chooser.Choose(offered.Select(key => upgrades.Dictionary[key]).ToList(), upgrades);
 
         Assert.True(choice?.Key == expected, $"{situation}: chose {choice?.Key}");
+    }
+
+    /// <summary>The novice at the origin: which way it heads, on the eight headings keys give.</summary>
+    public static TheoryData<string, EnemySighting[], bool, float, float> NoviceCases => new()
+    {
+        { "runs from an enemy close by", [Slime(-1.5f, 0)], false, 1f, 1f },
+        { "runs from the nearest few, not the far one", [Slime(-1f, 0.2f), Slime(-1.2f, -0.2f), Slime(4f, 0)], false, 1f, 1f },
+        { "does not walk up to a far enemy", [Slime(-12, 0)], false, -1f, 1f },
+        { "surrenders into the nearest enemy", [Slime(2, 0), Slime(-9, 0)], true, 0.9f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoviceCases))]
+    public void The_novice_runs_from_the_nearest_enemies_and_plans_nothing(string situation, EnemySighting[] enemies, bool surrender, float minX, float maxX)
+    {
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            var view = new BattleView { PlayerPosition = Vector2.Zero };
+            view.Enemies.AddRange(enemies);
+            var novice = new NoviceSteering(seed) { Surrender = surrender };
+            var axes = novice.Steer(view, dt: 1f);
+            Assert.True(axes.X >= minX && axes.X <= maxX, $"{situation} (seed {seed}): axes {axes}");
+            if (!surrender) Assert.All(new[] { axes.X, axes.Y }, a => Assert.Contains(a, new[] { -1f, 0f, 1f }));
+
+            // The same field with gems and a chest around: not a step differs.
+            var tempted = new BattleView { PlayerPosition = Vector2.Zero };
+            tempted.Enemies.AddRange(enemies);
+            tempted.Pickups.AddRange([At(3, PickupKind.Chest), At(-2, PickupKind.Exp), At(5, PickupKind.Health)]);
+            var again = new NoviceSteering(seed) { Surrender = surrender };
+            Assert.Equal(axes, again.Steer(tempted, dt: 1f));
+        }
+    }
+
+    [Fact]
+    public void The_novice_takes_whichever_card_comes()
+    {
+        var upgrades = new ExpUpgradeSystem();
+        upgrades.ResetData();
+        var offered = new[] { "damage_rate", "simple_knife", "simple_exp", "simple_bomb" }.Select(key => upgrades.Dictionary[key]).ToList();
+        var picker = new RandomUpgradePicker(seed: 3);
+
+        var taken = Enumerable.Range(0, 200).Select(_ => picker.Choose(offered, upgrades)!.Key).ToHashSet();
+
+        Assert.Equal(offered.Select(item => item.Key).ToHashSet(), taken);
+        Assert.Null(picker.Choose([], upgrades));
+    }
+
+    [Fact]
+    public void A_balance_line_names_its_policy_and_counts_the_runs_standing_at_two_minutes()
+    {
+        RunSummary Run(RunResult result, float seconds) => new() { Result = result, Seconds = seconds, Level = 3 };
+        var runs = new[] { Run(RunResult.Victory, 300f), Run(RunResult.Defeat, 130f), Run(RunResult.Defeat, 119.9f), Run(RunResult.Timeout, 60f) };
+
+        var line = BalanceMode.Line(1, runs, BotPolicy.Novice);
+
+        Assert.StartsWith("balance chapter=1 policy=novice runs=4 victories=1 ", line);
+        Assert.EndsWith(" survived_120s=2", line);
+
+        var (code, output, errors) = RunTool("--balance", "--chapter", "1", "--seeds", "1-2", "--policy", "novice", "--seconds", "20");
+        Assert.True(code == 0, output + errors);
+        Assert.Matches(@"^balance chapter=1 policy=novice runs=2 victories=0 .* survived_120s=0$", Lines(output).Last());
     }
 }

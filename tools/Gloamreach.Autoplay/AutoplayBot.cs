@@ -24,7 +24,7 @@ public sealed class AutoplayBot : IDisposable
 
     readonly IBotHands mHands;
     readonly BattleView mView = new();
-    readonly UpgradeChooser mChooser;
+    readonly IUpgradePicker mChooser;
     readonly List<ExpUpgradeItem> mOffered = new();
     readonly string mBattleScene;
     bool mHeroPicked;
@@ -33,8 +33,9 @@ public sealed class AutoplayBot : IDisposable
     float mLastSeconds;
 
     /// <param name="exceptionBaseline">Exceptions logged before the run began (its boot counts); by default the count now.</param>
-    public AutoplayBot(int chapter, int character, int seed, float timeLimit, int? exceptionBaseline = null, bool keyboardOnly = false)
+    public AutoplayBot(int chapter, int character, int seed, float timeLimit, int? exceptionBaseline = null, bool keyboardOnly = false, BotPolicy policy = BotPolicy.Default)
     {
+        Policy = policy;
         KeyboardOnly = keyboardOnly;
         mHands = keyboardOnly ? new KeyboardHands() : new PointerHands();
         Tracker = new RunTracker(exceptionBaseline);
@@ -42,8 +43,8 @@ public sealed class AutoplayBot : IDisposable
         mBattleScene = BattleScene.NameOf(chapter);
         Character = character;
         TimeLimit = timeLimit;
-        Steering = new SteeringPolicy(seed);
-        mChooser = new UpgradeChooser(seed);
+        Steering = policy == BotPolicy.Novice ? new NoviceSteering(seed) : new SteeringPolicy(seed);
+        mChooser = policy == BotPolicy.Novice ? new RandomUpgradePicker(seed) : new UpgradeChooser(seed);
     }
 
     public int Chapter { get; }
@@ -57,7 +58,8 @@ public sealed class AutoplayBot : IDisposable
     /// <summary>Past the limit the bot walks into the crowd until the run ends, instead of stopping there.</summary>
     public bool SurrenderAtLimit { get; set; }
 
-    public SteeringPolicy Steering { get; }
+    public BotPolicy Policy { get; }
+    public IBotSteering Steering { get; }
     public RunTracker Tracker { get; }
     public BotPhase Phase { get; private set; } = BotPhase.Menu;
     public RunSummary? Summary { get; private set; }

@@ -30,7 +30,8 @@ public sealed record AutoplayOptions
     public int SeedTo { get; init; } = 5;
     public float Minutes { get; init; } = DefaultSoakMinutes;
     public bool Help { get; init; }
-    /// <summary>Steering knobs to change, by field name of <see cref="SteeringPolicy"/> (for tuning the bot).</summary>
+    public BotPolicy Policy { get; init; } = BotPolicy.Default;
+    /// <summary>Steering knobs to change, by field name of the policy's steering (for tuning the bot).</summary>
     public IReadOnlyDictionary<string, float> Steering { get; init; } = new Dictionary<string, float>();
     /// <summary>Print a status line every ten game seconds of battle.</summary>
     public bool Trace { get; init; }
@@ -65,7 +66,10 @@ public sealed record AutoplayOptions
           --minutes M          game minutes of --soak (default 10)
           --trace              print the state of the battle every ten game seconds
           --lang en|zh         the game's language for the run, as the game's own --lang
-          --steer K=V,...      change steering knobs (public fields of SteeringPolicy), e.g. RepelGain=2,Caution=1
+          --policy P           how the bot plays: default (plays well) or novice (runs from the nearest enemies,
+                               walks to no pickup on purpose, takes any card)
+          --steer K=V,...      change steering knobs (public fields of SteeringPolicy, or of NoviceSteering with
+                               --policy novice), e.g. RepelGain=2,Caution=1
         exit codes: 0 done, 1 exceptions were logged, 2 bad option, 3 a level file cannot be played, 4 the window
           cannot open, 5 the bot got stuck or a soak check failed, 6 another game holds the save, 7 no screenshot
         """;
@@ -128,6 +132,12 @@ public sealed record AutoplayOptions
                     if (!TryRange(value = Next(), out int from, out int to)) return Fail(arg, value, "a range A-B with A <= B", out error);
                     options = options with { SeedFrom = from, SeedTo = to };
                     break;
+                case "--policy":
+                    value = Next();
+                    if (value == "default") options = options with { Policy = BotPolicy.Default };
+                    else if (value == "novice") options = options with { Policy = BotPolicy.Novice };
+                    else return Fail(arg, value, "default or novice", out error);
+                    break;
                 case "--steer":
                     if (!TrySteering(value = Next(), out var knobs, out string? knobError)) return Fail(arg, value, knobError, out error);
                     options = options with { Steering = knobs };
@@ -156,6 +166,9 @@ public sealed record AutoplayOptions
         if (o.Mode != AutoplayMode.Single && o.Window) return "--balance and --soak run headless only";
         if (o.Window && o.Speed != null) return "--speed is for headless runs; the window runs at the game's frame rate";
         if (o.Mode == AutoplayMode.Balance && o.SaveDirectory != null) return "--balance plays every run in a fresh save";
+        var knobs = SteeringKnobs.Of(SteeringKnobs.TypeFor(o.Policy));
+        foreach (var name in o.Steering.Keys)
+            if (!knobs.Contains(name)) return $"--steer: {name} is no knob of the {o.Policy.ToString().ToLowerInvariant()} policy ({string.Join(", ", knobs)})";
         return null;
     }
 
@@ -174,12 +187,12 @@ public sealed record AutoplayOptions
     static bool TrySteering(string? text, out Dictionary<string, float> knobs, out string expected)
     {
         knobs = new Dictionary<string, float>(StringComparer.Ordinal);
-        expected = "knobs Name=Value,... naming numeric fields of SteeringPolicy (" + string.Join(", ", SteeringPolicy.KnobNames) + ")";
+        expected = "knobs Name=Value,... naming numeric fields of the policy's steering";
         if (string.IsNullOrWhiteSpace(text)) return false;
         foreach (var pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int eq = pair.IndexOf('=');
-            if (eq <= 0 || !SteeringPolicy.KnobNames.Contains(pair[..eq])) return false;
+            if (eq <= 0) return false;
             if (!float.TryParse(pair[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value)) return false;
             knobs[pair[..eq]] = value;
         }

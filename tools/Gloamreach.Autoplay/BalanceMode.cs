@@ -5,13 +5,17 @@ namespace Gloamreach.Autoplay;
 
 /// <summary>
 /// Plays every seed of a range on each chapter (or the one given), each run in a fresh save, and prints how the
-/// chapter went: <c>balance chapter=N runs=R victories=V median_level=L median_seconds=S median_peak_enemies=P</c>.
-/// Without --seconds a run may last the chapter's waves and two minutes more, so that it can be won.
+/// chapter went: <c>balance chapter=N policy=P runs=R victories=V median_level=L median_seconds=S
+/// median_peak_enemies=E survived_120s=T</c>, the last being the runs still standing at two minutes (a first
+/// chapter's newcomer should get that far). Without --seconds a run may last the chapter's waves and two minutes
+/// more, so that it can be won.
 /// </summary>
 public static class BalanceMode
 {
     /// <summary>Time after the last wave for the bot to finish the enemies still standing.</summary>
     public const float SecondsAfterLastWave = 120f;
+    /// <summary>How long a run must last to count as survived in the line.</summary>
+    public const float SurvivalSeconds = 120f;
 
     public static int Run(AutoplayOptions options, TextWriter output, TextWriter errors)
     {
@@ -29,7 +33,7 @@ public static class BalanceMode
                 if (code != ExitCodes.Completed) exitCode = code;
                 if (report.Summary != null) summaries.Add(report.Summary);
             }
-            output.WriteLine(Line(chapter, summaries));
+            output.WriteLine(Line(chapter, summaries, options.Policy));
         }
         return exitCode;
     }
@@ -49,9 +53,12 @@ public static class BalanceMode
         return seconds;
     }
 
-    public static string Line(int chapter, IReadOnlyList<RunSummary> runs) =>
+    public static string Line(int chapter, IReadOnlyList<RunSummary> runs, BotPolicy policy = BotPolicy.Default) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"balance chapter={chapter} runs={runs.Count} victories={runs.Count(r => r.Result == RunResult.Victory)} median_level={Median(runs.Select(r => (double)r.Level)):0.#} median_seconds={Median(runs.Select(r => (double)r.Seconds)):0.0} median_peak_enemies={Median(runs.Select(r => (double)r.PeakEnemies)):0.#}");
+            $"balance chapter={chapter} policy={policy.ToString().ToLowerInvariant()} runs={runs.Count} victories={runs.Count(r => r.Result == RunResult.Victory)} median_level={Median(runs.Select(r => (double)r.Level)):0.#} median_seconds={Median(runs.Select(r => (double)r.Seconds)):0.0} median_peak_enemies={Median(runs.Select(r => (double)r.PeakEnemies)):0.#} survived_120s={runs.Count(Survived)}");
+
+    /// <summary>Still standing at two minutes: won, or the clock (which stops at the fall) got there.</summary>
+    static bool Survived(RunSummary run) => run.Result == RunResult.Victory || run.Seconds >= SurvivalSeconds;
 
     /// <summary>The middle value, or the mean of the two middle ones; 0 for no values.</summary>
     public static double Median(IEnumerable<double> values)

@@ -24,7 +24,7 @@ public static class HeadlessRun
         using var game = new HeadlessGame(options.Seed, save.Path, options.Language);
         int coinsAtStart = Global.Coin.Value;
         output.WriteLine(StartLine(options, coinsAtStart, options.SaveDirectory == null ? "temporary" : save.Path));
-        using var bot = new AutoplayBot(options.Chapter, options.Character, options.Seed, options.TimeLimit, exceptionBaseline, options.KeyboardOnly);
+        using var bot = new AutoplayBot(options.Chapter, options.Character, options.Seed, options.TimeLimit, exceptionBaseline, options.KeyboardOnly, options.Policy);
         bot.Steering.SetKnobs(options.Steering);
         prepareBot?.Invoke(bot, game.World);
         var pacer = new FramePacer(options.Speed);

@@ -30,7 +30,7 @@ public static class SoakMode
 
         while (played < totalSeconds && failure == null)
         {
-            using var bot = new AutoplayBot(chapter, options.Character, options.Seed + stats.Runs, options.TimeLimit, keyboardOnly: options.KeyboardOnly) { SurrenderAtLimit = true };
+            using var bot = new AutoplayBot(chapter, options.Character, options.Seed + stats.Runs, options.TimeLimit, keyboardOnly: options.KeyboardOnly, policy: options.Policy) { SurrenderAtLimit = true };
             bot.Steering.SetKnobs(options.Steering);
             HashSet<GameObject>? bornBefore = null;
             bot.ChapterChosen += () => bornBefore = new HashSet<GameObject>(world.Objects);

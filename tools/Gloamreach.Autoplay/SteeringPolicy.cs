@@ -12,7 +12,7 @@ namespace Gloamreach.Autoplay;
 /// turns now and then; the field is endless, so no walls to mind. The heading is smoothed so the character does
 /// not jitter between two pulls. Every figure is a public knob.
 /// </summary>
-public sealed class SteeringPolicy
+public sealed class SteeringPolicy : IBotSteering
 {
     public const int Directions = 16;
 
@@ -45,8 +45,7 @@ public sealed class SteeringPolicy
     public float Inertia = 0.08f;
     /// <summary>Seconds the smoothed heading takes to follow about two thirds of a change.</summary>
     public float SmoothingSeconds = 0.12f;
-    /// <summary>When set the bot walks into the crowd instead: how a soak run ends a battle it would otherwise not lose.</summary>
-    public bool Surrender;
+    public bool Surrender { get; set; }
 
     static readonly Vector2[] sHeadings = MakeHeadings();
 
@@ -58,14 +57,7 @@ public sealed class SteeringPolicy
 
     public SteeringPolicy(int seed) => mRandom = new Random(seed);
 
-    /// <summary>The numeric knobs by field name, for setting them from the command line.</summary>
-    public static IReadOnlyCollection<string> KnobNames { get; } =
-        typeof(SteeringPolicy).GetFields().Where(f => f.FieldType == typeof(float)).Select(f => f.Name).ToArray();
-
-    public void SetKnobs(IReadOnlyDictionary<string, float> knobs)
-    {
-        foreach (var (name, value) in knobs) typeof(SteeringPolicy).GetField(name)!.SetValue(this, value);
-    }
+    public void SetKnobs(IReadOnlyDictionary<string, float> knobs) => SteeringKnobs.Set(this, knobs);
 
     /// <summary>Worth of each kind of pickup; health is worth nothing while the character is whole.</summary>
     public static float WorthOf(PickupKind kind, bool hurt) => kind switch
@@ -206,7 +198,7 @@ public sealed class SteeringPolicy
 
     static Vector2 TowardsNearestEnemy(BattleView view, out float distance) => TowardsNearestEnemy(view, out distance, out _);
 
-    static Vector2 TowardsNearestEnemy(BattleView view, out float distance, out float speed)
+    public static Vector2 TowardsNearestEnemy(BattleView view, out float distance, out float speed)
     {
         var nearest = Vector2.Zero;
         float best = float.MaxValue;

@@ -50,7 +50,7 @@ public static class WindowRun
                 return ExitCodes.WindowFailed;
             }
             output.WriteLine(HeadlessRun.StartLine(options, Global.Coin.Value, options.SaveDirectory == null ? "temporary" : save.Path));
-            using var bot = new AutoplayBot(options.Chapter, options.Character, options.Seed, options.TimeLimit, exceptionBaseline, options.KeyboardOnly);
+            using var bot = new AutoplayBot(options.Chapter, options.Character, options.Seed, options.TimeLimit, exceptionBaseline, options.KeyboardOnly, options.Policy);
             bot.Steering.SetKnobs(options.Steering);
             var camera = new WindowCamera(host, bot, options.ScreenshotPath, options.ScreenshotAt, output);
             host.LiveEnemyCount = () => EnemyGenerator.EnemyCount.Value;

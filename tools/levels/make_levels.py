@@ -33,15 +33,22 @@ BOSS = "MiniBoss"
 
 # Per chapter: its ground, the kinds' turn order, its length in minutes, the waves of a minute, and each curve as
 # (first minute, last minute). A curve's bend above 1 keeps most of its climb for the end, below 1 spends it early.
+# An opening eases a chapter's first minutes on top of its curves: per minute, a factor on the spawn interval and
+# one on the enemies' speed, so that someone new to the game can learn to move before the crowd comes.
 CHAPTERS = {
+    # The first chapter is where the game is learnt: its opening minutes come slowly and slower still, so that someone
+    # running from whatever comes near lives through them (the bot's novice policy stands for that player); its
+    # last minutes bring the bats back quicker and two mini bosses, so a build that grew poorly still falls there.
     1: dict(
         ground="meadow",
         turns=["EnemySlime", "EnemySlime", "EnemyBat", "EnemySlime", "EnemyMushroom", "EnemyBat",
-               "EnemySlime", "EnemyGoblin", "EnemyMushroom", "EnemyBat", "EnemyGoblin", "EnemySlime"],
+               "EnemySlime", "EnemyGoblin", "EnemyBat", "EnemyBat", "EnemyGoblin", "EnemyBat",
+               "EnemyBat", "EnemyGoblin", "EnemyBat"],
         minutes=5, waves_per_minute=3,
-        hp=(1.0, 3.0), speed=(1.0, 1.15), interval=(0.72, 0.33), interval_bend=1.0, hp_bend=1.0,
+        hp=(1.0, 4.4), speed=(1.0, 1.24), interval=(0.72, 0.26), interval_bend=1.0, hp_bend=1.0,
         elites=(1, 2), elite_hp=(1.0, 1.8),
-        boss_minutes=[3, 5], boss_hp=(1.0, 2.0),
+        boss_minutes=[4, 5], boss_hp=(1.5, 4.0),
+        opening=[dict(interval=1.8, speed=0.75), dict(interval=1.4, speed=0.88)],
     ),
     2: dict(
         ground="desert",
@@ -100,6 +107,12 @@ def wave(name, prefab, seconds, interval, hp, speed):
     }
 
 
+def opening(c, minute):
+    """The easing of a minute of the chapter's opening; none past it."""
+    eased = c.get("opening", [])
+    return eased[minute - 1] if minute <= len(eased) else dict(interval=1.0, speed=1.0)
+
+
 def extras_seconds(minute, c):
     return 1 + (1 if minute in c["boss_minutes"] else 0)
 
@@ -119,9 +132,10 @@ def chapter(number):
             tw = ((minute - 1) * per + i) / max(1, c["minutes"] * per - 1)
             prefab = c["turns"][turn % len(c["turns"])]
             turn += 1
-            interval = along(tw, c["interval"], c["interval_bend"]) * SPAWN_WEIGHT[prefab]
+            ease = opening(c, minute)
+            interval = along(tw, c["interval"], c["interval_bend"]) * SPAWN_WEIGHT[prefab] * ease["interval"]
             hp = along(tw, c["hp"], c["hp_bend"])
-            speed = along(tw, c["speed"], geometric=False)
+            speed = along(tw, c["speed"], geometric=False) * ease["speed"]
             waves.append(wave(f"{SHORT[prefab]} {minute}.{i + 1}", prefab, seconds, interval, hp, speed))
         count = round(along(t, c["elites"], geometric=False))
         # One second of elite wave: the interval fits exactly this many spawns into it.
