@@ -12,7 +12,8 @@ namespace Gloamreach.RaylibBackend;
 public sealed class GlyphHalos
 {
     /// <summary>The outline width, per pixel of text size, the halos are baked for.</summary>
-    public const float WidthPerSize = 1f / 14f;
+    // Thick enough that a pale number stands out on the snow and a red one on the sand.
+    public const float WidthPerSize = 1f / 9f;
     const int FirstCodepoint = 32, LastCodepoint = 126;
     const int Gap = 4;
 

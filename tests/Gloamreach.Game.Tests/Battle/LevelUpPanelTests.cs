@@ -39,6 +39,7 @@ public class LevelUpPanelTests
         public Button Button { get; } = button.GetComponent<Button>()!;
         public bool Shown => button.ActiveSelf;
         public string Description => button.Transform.Find("Description")!.GameObject.GetComponent<Text>()!.Value;
+        public string Level => button.Transform.Find("Level")!.GameObject.GetComponent<Text>()!.Value;
         public string? Icon => button.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite?.Name;
         GameObject Hint => button.Transform.Find("PairedUpgradeName")!.GameObject;
         public bool HintShown => Hint.ActiveSelf;
@@ -57,14 +58,17 @@ public class LevelUpPanelTests
         Offer("simple_sword", "simple_knife");
         var sword = ViewOf(panel, "simple_sword");
         Assert.Equal("当头剑激活1:\n攻击身边的敌人", sword.Description);
+        Assert.Equal("新技能", sword.Level);
         Assert.Equal("simple_sword_icon", sword.Icon);
         Assert.Equal("飞剑lv3:\n攻击力+1，间隔-0.1s,数量+1", ViewOf(panel, "simple_knife").Description);
+        Assert.Equal("Lv 2 → 3", ViewOf(panel, "simple_knife").Level);
         Assert.False(ViewOf(panel, "rotate_sword").Shown);
 
         arena.Tap(sword.Button);
         Assert.Equal(1, Line("simple_sword").CurrentLevel.Value);
         Assert.True(Global.SimpleSwordUnlocked.Value);
         Assert.Equal("当头剑lv2:\n攻击力+3，数量+1", sword.Description);
+        Assert.Equal("Lv 1 → 2", sword.Level);
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }

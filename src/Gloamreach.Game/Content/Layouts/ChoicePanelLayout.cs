@@ -51,7 +51,10 @@ public static class ChoicePanelLayout
         return list;
     }
 
-    /// <summary>One option: the line's icon, its next level's text, and the hint naming a partner line already taken.</summary>
+    /// <summary>
+    /// One option: the line's icon, its next level's text, the level it goes from and to (top right), and under that
+    /// the hint naming a partner line already taken.
+    /// </summary>
     static readonly Prefab OptionButton = new("UpgradeOption", () =>
     {
         var rect = new GameObject("UpgradeOption").AddComponent<RectTransform>();
@@ -60,8 +63,10 @@ public static class ChoicePanelLayout
         Ui.Icon(Ui.Box(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(104, 104)), null);
         var description = Ui.Box(rect.Transform, "Description", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(560, 130));
         Ui.Label(description, "", 34f, TextAnchor.MiddleLeft);
-        var hint = Ui.Box(rect.Transform, "PairedUpgradeName", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(320, 120));
-        var hintText = Ui.Box(hint.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 110));
+        var level = Ui.Box(rect.Transform, "Level", Ui.TopRight, Ui.TopRight, new Vector2(-24, -8), new Vector2(300, 42));
+        Ui.Label(level, "", 30f, TextAnchor.MiddleRight).Color = new Color(0.75f, 0.95f, 1f);
+        var hint = Ui.Box(rect.Transform, "PairedUpgradeName", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 6), new Vector2(320, 96));
+        var hintText = Ui.Box(hint.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 94));
         Ui.Label(hintText, "", 24f, TextAnchor.MiddleLeft).Color = new Color(1f, 0.85f, 0.35f);
         Ui.Icon(Ui.Box(hint.Transform, "Icon", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(60, 60)), null);
         hint.GameObject.SetActive(false);

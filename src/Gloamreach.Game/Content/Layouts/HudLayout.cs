@@ -4,9 +4,15 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-/// <summary>The battle HUD: experience bar along the top, level and icons left, clock centre, coins and speed right.</summary>
+/// <summary>
+/// The battle HUD: experience bar along the top, level and icons left, clock centre, coins and speed right. The
+/// HUD draws above the battle and its floating numbers; its labels and icons sit on dark plates so that a crowd of
+/// numbers behind them cannot swallow them.
+/// </summary>
 public static class HudLayout
 {
+    static readonly Color sPlate = new(0.04f, 0.03f, 0.08f, 0.6f);
+
     public static UIPanel Build(Transform parent)
     {
         var root = Ui.Screen(parent);
@@ -17,9 +23,9 @@ public static class HudLayout
         hud.ExpValue = Ui.Bar(exp, "bar_fill_exp");
         hud.LevelText = Ui.LabelIn(exp.Transform, "LevelText", "", 30f);
 
-        hud.TimeText = Ui.Label(Ui.Box(root.Transform, "TimeText", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(420, 70)), "", 48f);
-        hud.EnemyCountText = Ui.Label(Ui.Box(root.Transform, "EnemyCountText", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -60), new Vector2(420, 60)), "", 36f, TextAnchor.MiddleLeft);
-        hud.CoinText = Ui.Label(Ui.Box(root.Transform, "CoinText", Ui.TopRight, Ui.TopRight, new Vector2(-30, -60), new Vector2(420, 60)), "", 36f, TextAnchor.MiddleRight);
+        hud.TimeText = Ui.Label(Plated(root, "TimeText", Ui.TopCentre, new Vector2(0, -60), new Vector2(420, 70)), "", 48f);
+        hud.EnemyCountText = Ui.Label(Plated(root, "EnemyCountText", Ui.TopLeft, new Vector2(30, -60), new Vector2(380, 60)), "", 36f, TextAnchor.MiddleLeft);
+        hud.CoinText = Ui.Label(Plated(root, "CoinText", Ui.TopRight, new Vector2(-30, -60), new Vector2(380, 60)), "", 36f, TextAnchor.MiddleRight);
 
         hud.BtnSet = SmallButton(root, "BtnSet", "hud.pause", new Vector2(-30, -130));
         hud.Btn2x = SmallButton(root, "Btn2x", "hud.speed2", new Vector2(-150, -130));
@@ -29,7 +35,11 @@ public static class HudLayout
         var icons = strip.GameObject.AddComponent<UnlockedIconPanel>();
         hud.UnlockedIconPanel = icons;
         icons.UnlovkedIconRoot = strip;
-        Ui.HorizontalList(strip, 8f);
+        // The strip's plate grows with its icons.
+        Ui.Fill(strip, sPlate, blocksPointer: false);
+        Ui.HorizontalList(strip, 8f, new UiPadding(4, 4, 4, 4));
+        strip.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        strip.GameObject.GetComponent<ContentSizeFitter>()!.VerticalFit = FitMode.Unconstrained;
         icons.UnlockedIconTemplate = UnlockedIcon;
 
         hud.HealthDisplay = BuildHealth(root);
@@ -59,6 +69,16 @@ public static class HudLayout
         warning.GameObject.SetActive(false);
         health.LowHealth = warning.GameObject;
         return health;
+    }
+
+    /// <summary>A dark plate, and the box inside it (inset a little) where its label goes; drawn plate first.</summary>
+    static RectTransform Plated(RectTransform root, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var plate = Ui.Box(root.Transform, name + "Plate", anchor, anchor, position, size);
+        Ui.Fill(plate, sPlate, blocksPointer: false);
+        var box = Ui.Element(plate.Transform, name);
+        box.Stretch(new UiPadding(12, 12, 0, 0));
+        return box;
     }
 
     static readonly Prefab UnlockedIcon = new("UnlockedIcon", () =>

@@ -59,8 +59,10 @@ public static class MenuLayout
         var area = Ui.Box(root.Transform, "PlayerChoosePanel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(220, -40), new Vector2(620, 700));
         Ui.Frame(area, "panel_dark");
         var choose = area.GameObject.AddComponent<PlayerChoosePanel>();
-        var preview = Ui.Box(area.Transform, "Player", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -40), new Vector2(420, 420));
+        var preview = Ui.Box(area.Transform, "Player", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -30), new Vector2(380, 380));
         choose.Player = Ui.Icon(preview, null);
+        choose.HeroName = Ui.Label(Ui.Box(area.Transform, "HeroName", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -410), new Vector2(560, 60)), "", 48f);
+        choose.HeroName.Color = new Color(1f, 0.85f, 0.4f);
         choose.PlayerChoseItem = FaceButton(area, "PlayerChoseItem", new Vector2(-130, 50));
         choose.PlayerChoseItem_2 = FaceButton(area, "PlayerChoseItem_2", new Vector2(130, 50));
         return choose;
@@ -71,6 +73,8 @@ public static class MenuLayout
         var rect = Ui.Box(area.Transform, name, Ui.BottomCentre, Ui.BottomCentre, position, new Vector2(180, 180));
         var button = Ui.Button(rect, "");
         Ui.Icon(Ui.Box(rect.Transform, "Face", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(128, 128)), null);
+        // Marks the hero chosen now.
+        Ui.Icon(Ui.Box(rect.Transform, "Chosen", Ui.TopRight, Ui.Centre, new Vector2(-12, -12), new Vector2(56, 56)), GameArt.UiSprite("chosen_mark")).GameObject.SetActive(false);
         return button;
     }
 }

@@ -12,6 +12,8 @@ public static class EffectPrefabs
         var text = label.AddComponent<WorldText>();
         text.Size = 0.55f;
         text.Color = new Color(1f, 0.97f, 0.85f);
+        // An opaque dark outline: the numbers must read on every ground, the snow's white included.
+        text.OutlineColor = new Color(0.05f, 0.03f, 0.08f, 1f);
         return root;
     });
 

@@ -15,6 +15,7 @@ public sealed class UpgradeButtonView
         Button = button.GetComponent<Button>();
         Icon = button.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
         Description = button.GetComponentInChildren<Text>(includeInactive: true);
+        Level = button.Transform.Find("Level")?.GameObject.GetComponent<Text>();
         var hint = button.Transform.Find("PairedUpgradeName");
         PairedHint = hint?.GameObject;
         PairedHintText = hint?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
@@ -24,6 +25,8 @@ public sealed class UpgradeButtonView
     public Button? Button { get; }
     public Image? Icon { get; }
     public Text? Description { get; }
+    /// <summary>The level the line goes from and to ("Lv 3 → 4"), or that it is new.</summary>
+    public Text? Level { get; }
     public GameObject? PairedHint { get; }
     public Text? PairedHintText { get; }
     public Image? PairedHintIcon { get; }
@@ -65,6 +68,9 @@ public sealed class UpgradeButtonView
     public void ShowDescription(ExpUpgradeItem item)
     {
         if (Description != null) Description.Value = item.Description;
+        if (Level == null) return;
+        int level = item.CurrentLevel.Value;
+        Level.Value = level == 0 ? Texts.Get("upgrade.card.new") : Texts.Format("upgrade.card.level", level, level + 1);
     }
 
     /// <summary>Shows the hint when this line is not taken yet and its partner line is.</summary>
