@@ -55,6 +55,29 @@ public sealed class AutoplayTests : IDisposable
         Assert.NotEmpty(summary.Lines);
     }
 
+    /// <summary>
+    /// The bot in English, by keys alone so that the pause screen and its question are drawn too: every text it saw
+    /// is in the file, none Chinese and none an identifier of the code.
+    /// </summary>
+    [Fact]
+    public void In_English_the_bot_draws_no_Chinese_and_no_identifier_and_dumps_every_text_it_drew()
+    {
+        string dump = Path.Combine(mFolder, "texts.txt");
+        var (code, output, errors) = Run("--lang", "en", "--keyboard-only", "--chapter", "1", "--seconds", "45", "--seed", "2", "--dump-texts", dump);
+        Assert.True(code == ExitCodes.Completed, output + errors);
+        var texts = File.ReadAllLines(dump);
+        Assert.Equal(texts.Length, texts.Distinct().Count());
+        Assert.Contains("Start Game", texts);
+        Assert.Contains("Choose a Chapter", texts);
+        Assert.Contains("Give up this run? | The coins you earned are kept", texts);
+        Assert.Contains(texts, text => text.StartsWith("Time 00:", StringComparison.Ordinal));
+        Assert.Contains(texts, text => text.All(char.IsAsciiDigit)); // the damage numbers
+        string[] keys = { "simple_sword", "rotate_sword", "simple_bomb", "simple_knife", "basket_ball", "simple_critical", "damage_rate", "simple_exp" };
+        Assert.DoesNotContain(texts, text => text.Any(c => c >= '\u3000' && c <= '\u9FFF' || c >= '\uFF00' && c <= '\uFFEF'));
+        Assert.DoesNotContain(texts, text => System.Text.RegularExpressions.Regex.IsMatch(text, @"[A-Za-z0-9]+_[A-Za-z0-9_]*|\b[a-z]+\.[a-z_.]+\b"));
+        Assert.DoesNotContain(texts, text => keys.Any(text.Contains));
+    }
+
     [Fact]
     public void Keys_alone_play_the_whole_loop_menus_included_and_give_the_run_up_at_the_limit()
     {

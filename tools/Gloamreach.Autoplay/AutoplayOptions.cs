@@ -37,6 +37,8 @@ public sealed record AutoplayOptions
     public bool Trace { get; init; }
     /// <summary>The game's language for the run (as the game's --lang); null follows the save and the system.</summary>
     public GameLanguage? Language { get; init; }
+    /// <summary>Where to write every distinct text drawn during the run; null writes none.</summary>
+    public string? DumpTextsPath { get; init; }
 
     /// <summary>
     /// The game seconds a run may last. A screenshot moment without an explicit limit ends the run there, so the
@@ -66,6 +68,7 @@ public sealed record AutoplayOptions
           --minutes M          game minutes of --soak (default 10)
           --trace              print the state of the battle every ten game seconds
           --lang en|zh         the game's language for the run, as the game's own --lang
+          --dump-texts FILE    write every distinct text drawn during the run (menus and panels included), one per line
           --policy P           how the bot plays: default (plays well) or novice (runs from the nearest enemies,
                                walks to no pickup on purpose, takes any card)
           --steer K=V,...      change steering knobs (public fields of SteeringPolicy, or of NoviceSteering with
@@ -141,6 +144,10 @@ public sealed record AutoplayOptions
                 case "--steer":
                     if (!TrySteering(value = Next(), out var knobs, out string? knobError)) return Fail(arg, value, knobError, out error);
                     options = options with { Steering = knobs };
+                    break;
+                case "--dump-texts":
+                    if (string.IsNullOrWhiteSpace(value = Next())) return Fail(arg, value, "a file path", out error);
+                    options = options with { DumpTextsPath = value };
                     break;
                 case "--lang":
                     if (!GameLanguages.TryParse(value = Next(), out var language)) return Fail(arg, value, "en or zh", out error);

@@ -29,14 +29,17 @@ public static class HeadlessRun
         prepareBot?.Invoke(bot, game.World);
         var pacer = new FramePacer(options.Speed);
         var trace = options.Trace ? new BattleTrace(output) : null;
+        var dump = options.DumpTextsPath != null ? new TextDump() : null;
         while (!bot.IsDone)
         {
             bot.BeforeStep(game.World, HeadlessGame.FrameSeconds);
             game.Step();
+            dump?.Capture(game.World);
             bot.AfterStep(game.World);
             trace?.AfterStep(game.World, bot);
             pacer.FrameDone();
         }
+        dump?.Write(options.DumpTextsPath!);
         var errors = game.Host.Errors.ToList();
         return new RunReport(bot.Summary, bot.StuckReason, errors, coinsAtStart, clock.Elapsed);
     }

@@ -27,6 +27,7 @@ public static class SoakMode
         float played = 0f;
         int chapter = options.ChapterGiven ? options.Chapter : 1;
         string? failure = null;
+        var dump = options.DumpTextsPath != null ? new TextDump() : null;
 
         while (played < totalSeconds && failure == null)
         {
@@ -41,6 +42,7 @@ public static class SoakMode
             {
                 bot.BeforeStep(world, HeadlessGame.FrameSeconds);
                 game.Step();
+                dump?.Capture(world);
                 bot.AfterStep(world);
                 if (bot.Phase == BotPhase.Battle && played + Global.CurrentSeconds.Value >= totalSeconds) { outOfTime = true; break; }
             }
@@ -61,6 +63,7 @@ public static class SoakMode
         }
 
         stats.Finish(game.Host.ExceptionCount, probe.Mismatches);
+        dump?.Write(options.DumpTextsPath!);
         output.WriteLine(stats);
         if (probe.FirstMismatch != null) errors.WriteLine("autoplay: first enemy count mismatch " + probe.FirstMismatch);
         foreach (var line in game.Host.Errors) errors.WriteLine("autoplay logged error: " + line);

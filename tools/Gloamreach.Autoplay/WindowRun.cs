@@ -53,14 +53,17 @@ public static class WindowRun
             using var bot = new AutoplayBot(options.Chapter, options.Character, options.Seed, options.TimeLimit, exceptionBaseline, options.KeyboardOnly, options.Policy);
             bot.Steering.SetKnobs(options.Steering);
             var camera = new WindowCamera(host, bot, options.ScreenshotPath, options.ScreenshotAt, output);
+            var dump = options.DumpTextsPath != null ? new TextDump() : null;
             host.LiveEnemyCount = () => EnemyGenerator.EnemyCount.Value;
             host.BeforeStep = w => bot.BeforeStep(w, w.Time.UnscaledDeltaTime > 0f ? w.Time.UnscaledDeltaTime : HeadlessGame.FrameSeconds);
             host.AfterFrame = w =>
             {
+                dump?.Capture(w);
                 bot.AfterStep(w);
                 if (camera.AfterFrame(w)) w.Quit();
             };
             host.Run(world);
+            dump?.Write(options.DumpTextsPath!);
             summary = bot.Stop();
             stuck = bot.StuckReason;
         }

@@ -14,7 +14,7 @@ public class LayoutFitTests
     static readonly (string Name, int Width, int Height)[] sWindows = { ("16:9", 1280, 720), ("4:3", 1024, 768), ("21:9", 2560, 1080) };
 
     /// <summary>Each panel: whether it lives in a battle, and how it is brought up; returns the object whose labels are measured.</summary>
-    static readonly Dictionary<string, (bool Battle, Func<GameTestHost, GameObject> Open)> sPanels = new()
+    internal static readonly Dictionary<string, (bool Battle, Func<GameTestHost, GameObject> Open)> Panels = new()
     {
         ["start"] = (false, _ => Start.GameObject),
         ["start/coin upgrades"] = (false, _ => ShowSubPanel(Start.CoinUpGradePanel!, () => Global.Coin.Value = int.MaxValue)),
@@ -42,7 +42,7 @@ public class LayoutFitTests
         foreach (var language in GameLanguages.All)
             foreach (int textSize in OptionSystem.TextSizes)
                 foreach (var window in sWindows)
-                    foreach (var panel in sPanels.Keys) cases.Add(language, textSize, window.Name, panel);
+                    foreach (var panel in Panels.Keys) cases.Add(language, textSize, window.Name, panel);
         return cases;
     }
 
@@ -54,7 +54,7 @@ public class LayoutFitTests
     public void The_panel_stays_on_the_canvas_and_its_texts_fit_their_boxes(GameLanguage language, int textSize, string windowShape, string panel)
     {
         var window = sWindows.Single(w => w.Name == windowShape);
-        var (battle, open) = sPanels[panel];
+        var (battle, open) = Panels[panel];
         var game = new GameTestHost(battle ? BattleScene.NameOf(1) : GameContent.MenuScene, language: language);
         try
         {
