@@ -23,7 +23,8 @@ public static class GameContent
         PhysicsLayers.Apply(world.Physics);
         RegisterPrefabs(world.Prefabs);
         var levels = LoadLevels(world.Prefabs);
-        world.RegisterScene(MenuScene, MenuScene_Build);
+        var lengths = Array.ConvertAll(levels, LevelLength);
+        world.RegisterScene(MenuScene, () => MenuScene_Build(lengths));
         for (int chapter = 1; chapter <= ChapterCount; chapter++)
         {
             int n = chapter;
@@ -65,5 +66,15 @@ public static class GameContent
         UIKit.RegisterLayout(UIPausePanel.Name, PauseLayout.Build);
     }
 
-    static void MenuScene_Build() => new GameObject("GameStartController").AddComponent<GameStartController>();
+    static void MenuScene_Build(int[] chapterSeconds) =>
+        new GameObject("GameStartController").AddComponent<GameStartController>().ChapterSeconds = chapterSeconds;
+
+    /// <summary>Seconds of all a chapter's waves: how long it lasts when its last enemies fall at once.</summary>
+    public static int LevelLength(LevelConfig level)
+    {
+        int seconds = 0;
+        foreach (var group in level.EnemyWaveGroups)
+            foreach (var wave in group.Waves) seconds += wave.Seconds;
+        return seconds;
+    }
 }

@@ -67,4 +67,23 @@ public class ChapterPanelTests
         Assert.Equal(BattleScene.NameOf(2), menu.Game.World.ActiveSceneName);
         Assert.Equal(2, Global.CurrentChapterLevel.Value);
     }
+
+    [Fact]
+    public void Each_chapter_shows_its_name_its_ground_and_how_long_its_waves_last()
+    {
+        using var menu = new Menu();
+        var panel = OpenChapters(menu);
+        var prefabs = new PrefabLibrary();
+        GameContent.RegisterPrefabs(prefabs);
+        string[] lands = { "草原", "沙漠", "雪原", "火山" };
+
+        for (int chapter = 1; chapter <= 4; chapter++)
+        {
+            var button = Buttons(panel)[chapter - 1];
+            int seconds = GameContent.LevelLength(LevelConfigLoader.Load(LevelConfigLoader.PathForChapter(chapter), prefabs));
+            Assert.Equal($"<b>{Texts.Get("chapter." + chapter)}</b>\n{lands[chapter - 1]} · {(int)MathF.Round(seconds / 60f)} 分钟", button.GetComponent<Text>()!.Value);
+            Assert.Equal($"ground{chapter}_0", button.GetComponent<Image>()!.Sprite!.Name);
+        }
+        Assert.Contains("5 分钟", panel.Cpt1!.GetComponent<Text>()!.Value); // the first chapter is the short one
+    }
 }

@@ -37,4 +37,39 @@ public class PlayerChoosePanelTests
         menu.Tap(menu.Panel.ChapterPanel!.Cpt1!);
         Assert.Equal("Player2", Player.Default?.GameObject.Name);
     }
+
+    /// <summary>What the panel says of the chosen hero: name, way of playing, pace, health, and which face is marked.</summary>
+    static (string Name, string Style, string Speed, string Health, bool FirstMarked, bool SecondMarked) Shown(PlayerChoosePanel choose) =>
+        (choose.HeroName!.Value, choose.HeroStyle!.Value, choose.SpeedText!.Value, choose.HealthText!.Value,
+            choose.PlayerChoseItem!.Transform.Find("Chosen")!.GameObject.ActiveSelf, choose.PlayerChoseItem_2!.Transform.Find("Chosen")!.GameObject.ActiveSelf);
+
+    [Fact]
+    public void The_choice_names_each_hero_and_shows_how_it_plays_from_its_template()
+    {
+        using var menu = new Menu();
+        var choose = menu.Panel.PlayerChoosePanel!;
+        var knight = Shown(choose);
+        menu.Tap(choose.PlayerChoseItem_2!);
+        var ranger = Shown(choose);
+
+        Assert.Equal(("骑士", true, false), (knight.Name, knight.FirstMarked, knight.SecondMarked));
+        Assert.Equal(("游侠", false, true), (ranger.Name, ranger.FirstMarked, ranger.SecondMarked));
+        Assert.NotEqual(knight.Style, ranger.Style);
+        // The figures are the templates' own: the pace a spawned hero reaches, the health it starts with.
+        foreach (var (hero, shown) in new[] { (0, knight), (1, ranger) })
+        {
+            var world = menu.Game.World;
+            var copy = world.Instantiate(world.Prefabs.Find(CharacterPrefabs.Profiles[hero].PrefabName)!);
+            var template = copy.GetComponent<Player>()!;
+            Assert.Equal($"速度 {template.MovementSpeed.ToString("0.0#", System.Globalization.CultureInfo.InvariantCulture)}", shown.Speed);
+            Assert.Equal($"生命 {Global.MaxHP.Value + template.BonusHP}", shown.Health);
+            world.Destroy(copy);
+            menu.Step();
+        }
+        Assert.Equal(1f, choose.SpeedBar!.FillAmount); // the ranger is the faster
+        Assert.True(choose.HealthBar!.FillAmount < 1f);
+
+        Global.MaxHP.Value += 3; // a coin upgrade shows at once
+        Assert.Equal($"生命 {Global.MaxHP.Value}", choose.HealthText!.Value);
+    }
 }

@@ -43,6 +43,7 @@ public static class HudLayout
         icons.UnlockedIconTemplate = UnlockedIcon;
 
         hud.HealthDisplay = BuildHealth(root);
+        hud.FirstBattleHint = BuildHint(root);
 
         var flash = Ui.Screen(root.Transform, "ScreenColor");
         hud.ScreenColor = Ui.Fill(flash, new Color(1f, 0.95f, 0.8f, 0f), blocksPointer: false);
@@ -79,6 +80,22 @@ public static class HudLayout
         var box = Ui.Element(plate.Transform, name);
         box.Stretch(new UiPadding(12, 12, 0, 0));
         return box;
+    }
+
+    /// <summary>The first battle's tips, in the upper middle of the field, above the hero; they take no pointer.</summary>
+    static FirstBattleHint BuildHint(RectTransform root)
+    {
+        var box = Ui.Box(root.Transform, "FirstBattleHint", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -160), new Vector2(1160, 330));
+        var frame = Ui.Frame(box, "panel_dark", new Color(1f, 1f, 1f, 0.92f));
+        frame.RaycastTarget = false;
+        var hint = box.GameObject.AddComponent<FirstBattleHint>();
+        hint.Group = box.GameObject.AddComponent<UiGroup>();
+        hint.Group.BlocksRaycasts = false;
+        var title = Ui.Label(Ui.Box(box.Transform, "Title", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -14), new Vector2(1080, 52)), "hint.title", 40f);
+        title.Color = new Color(1f, 0.85f, 0.4f);
+        hint.Body = Ui.Label(Ui.Box(box.Transform, "Body", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -70), new Vector2(1080, 244)), "", 30f);
+        hint.Body.Bold = false;
+        return hint;
     }
 
     static readonly Prefab UnlockedIcon = new("UnlockedIcon", () =>

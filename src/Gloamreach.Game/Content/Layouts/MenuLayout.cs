@@ -54,25 +54,40 @@ public static class MenuLayout
         return Ui.Button(rect, captionKey, 48f);
     }
 
+    /// <summary>The hero choice: the chosen hero's picture, name, way of playing, pace and health, and the two faces.</summary>
     static PlayerChoosePanel PlayerChoice(RectTransform root)
     {
-        var area = Ui.Box(root.Transform, "PlayerChoosePanel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(220, -40), new Vector2(620, 700));
+        var area = Ui.Box(root.Transform, "PlayerChoosePanel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(220, -80), new Vector2(620, 760));
         Ui.Frame(area, "panel_dark");
         var choose = area.GameObject.AddComponent<PlayerChoosePanel>();
-        var preview = Ui.Box(area.Transform, "Player", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -30), new Vector2(380, 380));
+        var preview = Ui.Box(area.Transform, "Player", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -24), new Vector2(300, 300));
         choose.Player = Ui.Icon(preview, null);
-        choose.HeroName = Ui.Label(Ui.Box(area.Transform, "HeroName", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -410), new Vector2(560, 60)), "", 48f);
+        choose.HeroName = Ui.Label(Ui.Box(area.Transform, "HeroName", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -330), new Vector2(560, 56)), "", 44f);
         choose.HeroName.Color = new Color(1f, 0.85f, 0.4f);
-        choose.PlayerChoseItem = FaceButton(area, "PlayerChoseItem", new Vector2(-130, 50));
-        choose.PlayerChoseItem_2 = FaceButton(area, "PlayerChoseItem_2", new Vector2(130, 50));
+        choose.HeroStyle = Ui.Label(Ui.Box(area.Transform, "HeroStyle", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -390), new Vector2(560, 84)), "", 28f);
+        choose.HeroStyle.Bold = false;
+        (choose.SpeedText, choose.SpeedBar) = FigureRow(area, "Speed", -482, "bar_fill_exp");
+        (choose.HealthText, choose.HealthBar) = FigureRow(area, "Health", -528, "bar_fill_hp");
+        choose.PlayerChoseItem = FaceButton(area, "PlayerChoseItem", new Vector2(-110, 24));
+        choose.PlayerChoseItem_2 = FaceButton(area, "PlayerChoseItem_2", new Vector2(110, 24));
         return choose;
     }
 
+    /// <summary>One of the hero's figures: its value in words on the left, a bar beside it (full for the better hero).</summary>
+    static (Text, Image) FigureRow(RectTransform area, string name, float top, string fillSprite)
+    {
+        var row = Ui.Box(area.Transform, name, Ui.TopCentre, Ui.TopCentre, new Vector2(0, top), new Vector2(540, 40));
+        var label = Ui.Label(Ui.Box(row.Transform, "Value", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(220, 40)), "", 30f, TextAnchor.MiddleLeft);
+        var bar = Ui.Bar(Ui.Box(row.Transform, "Bar", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(300, 32)), fillSprite);
+        return (label, bar);
+    }
+
+    /// <summary>A hero's face; the chosen one carries a mark in its corner.</summary>
     static Button FaceButton(RectTransform area, string name, Vector2 position)
     {
-        var rect = Ui.Box(area.Transform, name, Ui.BottomCentre, Ui.BottomCentre, position, new Vector2(180, 180));
+        var rect = Ui.Box(area.Transform, name, Ui.BottomCentre, Ui.BottomCentre, position, new Vector2(160, 160));
         var button = Ui.Button(rect, "");
-        Ui.Icon(Ui.Box(rect.Transform, "Face", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(128, 128)), null);
+        Ui.Icon(Ui.Box(rect.Transform, "Face", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(116, 116)), null);
         // Marks the hero chosen now.
         Ui.Icon(Ui.Box(rect.Transform, "Chosen", Ui.TopRight, Ui.Centre, new Vector2(-12, -12), new Vector2(56, 56)), GameArt.UiSprite("chosen_mark")).GameObject.SetActive(false);
         return button;

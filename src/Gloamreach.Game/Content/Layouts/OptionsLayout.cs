@@ -14,9 +14,9 @@ public static class OptionsLayout
     {
         var root = Ui.Screen(settings.Transform, "OptionsPanel");
         var panel = root.GameObject.AddComponent<OptionsPanel>();
-        var window = Ui.Modal(root, new Vector2(1300, 940), "options.title");
+        var window = Ui.Modal(root, new Vector2(1300, 1040), "options.title");
 
-        const int rows = 6;
+        const int rows = 7;
         var list = Ui.Box(window.Transform, "Rows", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -120), new Vector2(RowSize.X, rows * RowSize.Y + (rows - 1) * RowSpacing));
         Ui.VerticalList(list, RowSpacing);
         panel.BtnDamageNumbers = ChoiceRow(list, "DamageNumbers", "options.damage_numbers");
@@ -25,6 +25,7 @@ public static class OptionsLayout
         panel.MusicVolume = Ui.Slider(Control(Row(list, "MusicVolume", "options.music_volume"), new Vector2(ControlWidth, 56)));
         panel.SoundVolume = Ui.Slider(Control(Row(list, "SoundVolume", "options.sound_volume"), new Vector2(ControlWidth, 56)));
         panel.BtnTextSize = ChoiceRow(list, "TextSize", "options.text_size");
+        panel.BtnFirstBattleTips = ChoiceRow(list, "FirstBattleTips", "options.first_battle_tips");
 
         var back = Ui.Box(window.Transform, "BtnBack", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
         panel.BtnBack = Ui.Button(back, "common.back", 44f);

@@ -77,22 +77,32 @@ public static class SubPanelLayouts
         return panel;
     }
 
-    /// <summary>The chapter's name is on the button itself; the lock is a child, removed once the chapter opens.</summary>
+    /// <summary>
+    /// The button is a picture of the chapter's ground, its own text the chapter's name, land and length (written by
+    /// the panel); the lock is a child, removed once the chapter opens.
+    /// </summary>
     static Button ChapterButton(RectTransform level, int chapter)
     {
         var rect = Ui.Element(level.Transform, $"Cpt{chapter}");
         rect.SetSize(316, 340);
-        var button = Ui.Button(rect, "");
+        var ground = rect.GameObject.AddComponent<Image>();
+        ground.Sprite = GameArt.WorldSprite($"ground{chapter}_0");
+        ground.Type = ImageType.Tiled;
+        ground.PixelScale = Ui.PixelScale;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = ground;
+        button.Transition = Transition.ColorTint;
+        button.Colors = new StateColors(new Color(0.85f, 0.85f, 0.85f), Color.White, new Color(0.7f, 0.7f, 0.7f), new Color(0.45f, 0.45f, 0.5f));
         var label = rect.GameObject.AddComponent<Text>();
-        Ui.Localize(label, ChapterSystem.NameKey(chapter));
-        label.FontSize = 44;
+        label.FontSize = 38;
         label.Bold = true;
+        label.Wrap = true;
         label.Color = Ui.TextColor;
         label.Outline = Ui.Shadow;
         label.Alignment = TextAnchor.LowerCenter;
         var dim = Ui.Screen(rect.Transform, "Locked");
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.65f), blocksPointer: false);
-        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(0, 30), new Vector2(120, 120)), GameArt.UiSprite("lock"));
+        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(0, 40), new Vector2(120, 120)), GameArt.UiSprite("lock"));
         return button;
     }
 

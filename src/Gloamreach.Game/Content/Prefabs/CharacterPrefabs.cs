@@ -10,19 +10,28 @@ namespace Gloamreach;
 /// </summary>
 public static class CharacterPrefabs
 {
-    public static readonly Prefab Hero1 = Hero("Player1", "hero1", movementSpeed: 3f, bonusHP: 2, size: 1.1f);
-    public static readonly Prefab Hero2 = Hero("Player2", "hero2", movementSpeed: 3.75f, bonusHP: 0, size: 0.95f);
-
-    public static Prefab Hero(string prefabName, string art, float movementSpeed, int bonusHP = 0, float size = 1f) => new(prefabName, () =>
+    /// <summary>The heroes by <c>Global.CurrentPlayerID</c>.</summary>
+    public static readonly HeroProfile[] Profiles =
     {
-        var root = new GameObject(prefabName) { Tag = "Player" };
+        new("Player1", "hero1", MovementSpeed: 3f, BonusHP: 2, Size: 1.1f, TextKey: "0"),
+        new("Player2", "hero2", MovementSpeed: 3.75f, BonusHP: 0, Size: 0.95f, TextKey: "1"),
+    };
+
+    public static readonly Prefab Hero1 = Hero(Profiles[0]);
+    public static readonly Prefab Hero2 = Hero(Profiles[1]);
+
+    public static Prefab Hero(HeroProfile profile) => new(profile.PrefabName, () =>
+    {
+        var root = new GameObject(profile.PrefabName) { Tag = "Player" };
         var body = PrefabKit.AddBody(root, BodyType.Dynamic, mass: 50f);
         PrefabKit.AddCircle(root, 0.35f, PhysicsLayers.PlayerBody, trigger: false);
         var player = root.AddComponent<Player>();
-        player.MovementSpeed = movementSpeed;
-        player.BonusHP = bonusHP;
+        player.MovementSpeed = profile.MovementSpeed;
+        player.BonusHP = profile.BonusHP;
         player.Body = body;
 
+        float size = profile.Size;
+        string art = profile.Art;
         PrefabKit.AddShadow(root, -0.45f, size);
         var picture = PrefabKit.Child(root, "Sprite");
         picture.Transform.LocalScale = new Vector3(size, size, 1);

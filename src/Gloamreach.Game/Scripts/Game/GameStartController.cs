@@ -6,6 +6,9 @@ namespace Gloamreach;
 /// <summary>Brings up the menu: the start panel and the menu music.</summary>
 public class GameStartController : Component
 {
+    /// <summary>How long each chapter's waves last, in seconds (the chapter panel tells the player).</summary>
+    public int[] ChapterSeconds = Array.Empty<int>();
+
     protected override void Start()
     {
         UIKit.OpenPanel<UIGameStartPanel>();

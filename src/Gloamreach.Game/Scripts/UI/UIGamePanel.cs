@@ -33,6 +33,7 @@ public class UIGamePanel : UIPanel
     public AchivementController? AchivementController;
     public RectTransform? TouthArea;
     public HealthDisplay? HealthDisplay;
+    public FirstBattleHint? FirstBattleHint;
 
     UIGamePanelData mData = new();
     EnemyGenerator? mEnemyGenerator;

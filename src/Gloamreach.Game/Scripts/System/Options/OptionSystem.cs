@@ -10,7 +10,8 @@ public enum DamageNumberMode { All = 0, CriticalOnly = 1, Off = 2 }
 public enum FlashMode { On = 0, Reduced = 1, Off = 2 }
 
 /// <summary>
-/// The player's options beside the audio settings: damage numbers, screen shake, flashes and text size. Each is kept
+/// The player's options beside the audio settings: damage numbers, screen shake, flashes, text size, and whether
+/// the next battle shows the tips on how to play. Each is kept
 /// in the save at every change and read back by the store's rules (a value that is not one of the option's own reads
 /// as its default, with a warning); everything that uses them reads them at the moment of use, so a change shows at
 /// once, in a running battle too.
@@ -21,6 +22,7 @@ public class OptionSystem : AbstractService
     public const string ScreenShakeKey = "option_screen_shake";
     public const string FlashesKey = "option_flashes";
     public const string TextSizeKey = "option_text_size";
+    public const string FirstBattleTipsKey = "option_first_battle_tips";
 
     /// <summary>The text sizes offered, in per cent.</summary>
     public static readonly int[] TextSizes = { 100, 125 };
@@ -33,6 +35,8 @@ public class OptionSystem : AbstractService
     public ObservableValue<FlashMode> Flashes { get; } = new(FlashMode.On);
     /// <summary>Per cent of the layouts' own text size: one of <see cref="TextSizes"/>.</summary>
     public ObservableValue<int> TextSize { get; } = new(100);
+    /// <summary>Whether the next battle opens with the tips on how to play; they turn this off once the hero has walked.</summary>
+    public ObservableValue<bool> FirstBattleTips { get; } = new(true);
 
     public bool ShowsDamageNumber(bool critical) => DamageNumbers.Value switch
     {
@@ -55,6 +59,7 @@ public class OptionSystem : AbstractService
         ScreenShake.Value = StoredValueReader.ReadChoice(ScreenShakeKey, 1, 0, 1) == 1;
         Flashes.Value = (FlashMode)StoredValueReader.ReadChoice(FlashesKey, 0, 0, 1, 2);
         TextSize.Value = StoredValueReader.ReadChoice(TextSizeKey, TextSizes[0], TextSizes);
+        FirstBattleTips.Value = StoredValueReader.ReadChoice(FirstBattleTipsKey, 1, 0, 1) == 1;
 
         // Subscribed after the loads, so start-up itself writes nothing back.
         DamageNumbers.Register(mode => KeyValueStore.Current.SetInt(DamageNumbersKey, (int)mode));
@@ -65,5 +70,6 @@ public class OptionSystem : AbstractService
             if (World.HasCurrent) World.Current.TextScale = size / 100f;
         });
         TextSize.Register(size => KeyValueStore.Current.SetInt(TextSizeKey, size));
+        FirstBattleTips.Register(on => KeyValueStore.Current.SetInt(FirstBattleTipsKey, on ? 1 : 0));
     }
 }

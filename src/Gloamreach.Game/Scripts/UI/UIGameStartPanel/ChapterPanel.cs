@@ -3,7 +3,10 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-/// <summary>Pick a chapter: the first <c>UnlockChapterLevel</c> buttons can be pressed; a press loads its battle.</summary>
+/// <summary>
+/// Pick a chapter: the first <c>UnlockChapterLevel</c> buttons can be pressed; a press loads its battle. Each button
+/// is a picture of its chapter's ground with the chapter's name, its land and its length.
+/// </summary>
 public class ChapterPanel : Component
 {
     readonly ResLoader mLoader = ResourceLoader.Allocate();
@@ -25,8 +28,10 @@ public class ChapterPanel : Component
     protected override void OnEnable()
     {
         RefreshButtons();
+        ShowChapters();
         if (mBound) return;
         mBound = true;
+        Texts.Language.Register(_ => ShowChapters()).UnRegisterWhenGameObjectDestroyed(this);
         BindChapter(Cpt1, 1);
         BindChapter(Cpt2, 2);
         BindChapter(Cpt3, 3);
@@ -55,6 +60,21 @@ public class ChapterPanel : Component
             levelSelectButtons[i].Interactable = true;
             // Whatever marks a chapter as locked is drawn as its button's children.
             foreach (var child in levelSelectButtons[i].Transform.Children.ToArray()) Objects.Destroy(child.GameObject);
+        }
+    }
+
+    /// <summary>Each chapter's name, land and length in minutes, on its button.</summary>
+    void ShowChapters()
+    {
+        var lengths = GameObject.World.FindFirst<GameStartController>()?.ChapterSeconds ?? Array.Empty<int>();
+        Button?[] buttons = { Cpt1, Cpt2, Cpt3, Cpt4 };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var label = buttons[i]?.GetComponent<Text>();
+            if (label == null) continue;
+            int chapter = i + 1;
+            string length = i < lengths.Length ? Texts.Format("chapter.length", (int)MathF.Round(lengths[i] / 60f)) : "";
+            label.Value = Texts.Format("chapter.card", Texts.Get(ChapterSystem.NameKey(chapter)), Texts.Get($"chapter.land.{chapter}"), length);
         }
     }
 

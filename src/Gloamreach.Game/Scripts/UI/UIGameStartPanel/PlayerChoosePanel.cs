@@ -3,55 +3,99 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-/// <summary>Pick one of the two heroes; the large picture shows the one chosen, with its name, and its button carries a mark.</summary>
+/// <summary>
+/// Pick one of the two heroes; the large picture shows the one chosen, with its name, its way of playing, and its
+/// pace and health beside the other's, and its face button is marked.
+/// </summary>
 public class PlayerChoosePanel : Component
 {
+    static readonly Color sOtherFace = new(0.55f, 0.55f, 0.6f, 1f);
+
     readonly ResLoader mLoader = ResourceLoader.Allocate();
 
     public Button? PlayerChoseItem;
     public Button? PlayerChoseItem_2;
     public Image? Player;
     public Text? HeroName;
+    public Text? HeroStyle;
+    public Text? SpeedText;
+    public Text? HealthText;
+    public Image? SpeedBar;
+    public Image? HealthBar;
+
+    SpriteAtlas? mAtlas;
 
     protected override void Start()
     {
-        var atlas = mLoader.LoadSync<SpriteAtlas>("player");
+        mAtlas = mLoader.LoadSync<SpriteAtlas>("player");
         // The picture follows the current choice, which the set-up leaves as it is.
-        SetPreview(atlas, Global.CurrentPlayerID.Value == 1 ? "player_2" : "player_1");
-        Global.CurrentPlayerID.RegisterWithInitValue(_ => ShowChoice()).UnRegisterWhenGameObjectDestroyed(this);
-        Texts.Language.Register(_ => ShowChoice()).UnRegisterWhenGameObjectDestroyed(this);
+        SetPreview(Global.CurrentPlayerID.Value == 1 ? "player_2" : "player_1");
+        Global.CurrentPlayerID.RegisterWithInitValue(_ => ShowHero()).UnRegisterWhenGameObjectDestroyed(this);
         PlayerChoseItem?.OnClick.Register(() =>
         {
             Global.CurrentPlayerID.Value = 0;
-            SetPreview(atlas, "player_1");
+            SetPreview("player_1");
         });
         PlayerChoseItem_2?.OnClick.Register(() =>
         {
             Global.CurrentPlayerID.Value = 1;
-            SetPreview(atlas, "player_2");
+            SetPreview("player_2");
         });
-        SetButtonImage(PlayerChoseItem, atlas, "player_1_icon");
-        SetButtonImage(PlayerChoseItem_2, atlas, "player_2_icon");
+        SetButtonImage(PlayerChoseItem, "player_1_icon");
+        SetButtonImage(PlayerChoseItem_2, "player_2_icon");
+        Texts.Language.Register(_ => ShowHero()).UnRegisterWhenGameObjectDestroyed(this);
+        Global.MaxHP.Register(_ => ShowHero()).UnRegisterWhenGameObjectDestroyed(this);
     }
 
-    /// <summary>The chosen hero's name under the picture and the mark on its button.</summary>
-    void ShowChoice()
+    void SetPreview(string sprite)
     {
+        if (Player != null) Player.Sprite = mAtlas?.GetSprite(sprite);
+    }
+
+    /// <summary>The chosen hero's name, way of playing and figures; each bar is full for the better of the two.</summary>
+    void ShowHero()
+    {
+        var profiles = CharacterPrefabs.Profiles;
         int chosen = Global.CurrentPlayerID.Value == 1 ? 1 : 0;
-        if (HeroName != null) HeroName.Value = Texts.Get("hero." + chosen + ".name");
-        PlayerChoseItem?.Transform.Find("Chosen")?.GameObject.SetActive(chosen == 0);
-        PlayerChoseItem_2?.Transform.Find("Chosen")?.GameObject.SetActive(chosen == 1);
+        var hero = profiles[chosen];
+        float fastest = 0f;
+        int sturdiest = 1;
+        foreach (var profile in profiles)
+        {
+            fastest = MathF.Max(fastest, profile.MovementSpeed);
+            sturdiest = Math.Max(sturdiest, Health(profile));
+        }
+        SetText(HeroName, Texts.Get(hero.NameKey));
+        SetText(HeroStyle, Texts.Get(hero.StyleKey));
+        SetText(SpeedText, Texts.Format("hero.speed", hero.MovementSpeed.ToString("0.0#", System.Globalization.CultureInfo.InvariantCulture)));
+        SetText(HealthText, Texts.Format("hero.health", Health(hero)));
+        if (SpeedBar != null) SpeedBar.FillAmount = fastest > 0f ? hero.MovementSpeed / fastest : 0f;
+        if (HealthBar != null) HealthBar.FillAmount = (float)Health(hero) / sturdiest;
+        Mark(PlayerChoseItem, chosen == 0);
+        Mark(PlayerChoseItem_2, chosen == 1);
     }
 
-    void SetPreview(SpriteAtlas? atlas, string sprite)
+    /// <summary>The health the hero starts a run with: the stored maximum and what it brings.</summary>
+    public static int Health(HeroProfile hero) => Math.Max(0, Global.MaxHP.Value) + hero.BonusHP;
+
+    /// <summary>The chosen face keeps its colours and carries the mark; the other is greyed.</summary>
+    static void Mark(Button? button, bool chosen)
     {
-        if (Player != null) Player.Sprite = atlas?.GetSprite(sprite);
+        if (button == null) return;
+        button.Transform.Find("Chosen")?.GameObject.SetActive(chosen);
+        var face = button.Transform.Find("Face")?.GameObject.GetComponent<Image>();
+        if (face != null) face.Color = chosen ? Color.White : sOtherFace;
     }
 
-    static void SetButtonImage(Button? button, SpriteAtlas? atlas, string sprite)
+    void SetButtonImage(Button? button, string sprite)
     {
         var image = button?.Transform.Find("Face")?.GameObject.GetComponent<Image>() ?? button?.TargetGraphic;
-        if (image != null) image.Sprite = atlas?.GetSprite(sprite);
+        if (image != null) image.Sprite = mAtlas?.GetSprite(sprite);
+    }
+
+    static void SetText(Text? label, string value)
+    {
+        if (label != null) label.Value = value;
     }
 
     protected override void OnDestroy() => mLoader.Recycle();

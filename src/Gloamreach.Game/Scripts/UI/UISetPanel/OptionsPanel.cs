@@ -13,6 +13,8 @@ public class OptionsPanel : Component
     public Button? BtnScreenShake;
     public Button? BtnFlashes;
     public Button? BtnTextSize;
+    /// <summary>Whether the next battle shows how to play; on again, the tips come back.</summary>
+    public Button? BtnFirstBattleTips;
     public Slider? MusicVolume;
     public Slider? SoundVolume;
     public Button? BtnBack;
@@ -33,6 +35,7 @@ public class OptionsPanel : Component
             var sizes = OptionSystem.TextSizes;
             mOptions.TextSize.Value = sizes[(Array.IndexOf(sizes, mOptions.TextSize.Value) + 1) % sizes.Length];
         }));
+        BtnFirstBattleTips?.OnClick.Register(() => Press(() => mOptions.FirstBattleTips.Value = !mOptions.FirstBattleTips.Value));
         MusicVolume?.OnValueChanged.Register(volume => AudioPlayer.MusicVolume.Value = volume);
         SoundVolume?.OnValueChanged.Register(volume => AudioPlayer.SoundVolume.Value = volume);
         BtnBack?.OnClick.Register(() =>
@@ -63,6 +66,7 @@ public class OptionsPanel : Component
         SetCaption(BtnScreenShake, Texts.Get(mOptions.ScreenShake.Value ? "options.on" : "options.off"));
         SetCaption(BtnFlashes, Texts.Get(sFlashTexts[(int)mOptions.Flashes.Value]));
         SetCaption(BtnTextSize, Texts.Format("options.text_size.value", mOptions.TextSize.Value));
+        SetCaption(BtnFirstBattleTips, Texts.Get(mOptions.FirstBattleTips.Value ? "options.on" : "options.off"));
     }
 
     static T Next<T>(T value) where T : struct, Enum
