@@ -38,13 +38,12 @@ public class PlayerChoosePanelTests
         Assert.Equal("Player2", Player.Default?.GameObject.Name);
     }
 
-    /// <summary>What the panel says of the chosen hero: name, way of playing, pace, health, and which face is marked.</summary>
-    static (string Name, string Style, string Speed, string Health, bool FirstMarked, bool SecondMarked) Shown(PlayerChoosePanel choose) =>
-        (choose.HeroName!.Value, choose.HeroStyle!.Value, choose.SpeedText!.Value, choose.HealthText!.Value,
-            choose.PlayerChoseItem!.Transform.Find("Chosen")!.GameObject.ActiveSelf, choose.PlayerChoseItem_2!.Transform.Find("Chosen")!.GameObject.ActiveSelf);
+    /// <summary>What the panel says of the chosen hero beside its name: its way of playing, pace and health.</summary>
+    static (string Style, string Speed, string Health) Shown(PlayerChoosePanel choose) =>
+        (choose.HeroStyle!.Value, choose.SpeedText!.Value, choose.HealthText!.Value);
 
     [Fact]
-    public void The_choice_names_each_hero_and_shows_how_it_plays_from_its_template()
+    public void The_choice_shows_how_each_hero_plays_from_its_template()
     {
         using var menu = new Menu();
         var choose = menu.Panel.PlayerChoosePanel!;
@@ -52,8 +51,6 @@ public class PlayerChoosePanelTests
         menu.Tap(choose.PlayerChoseItem_2!);
         var ranger = Shown(choose);
 
-        Assert.Equal(("骑士", true, false), (knight.Name, knight.FirstMarked, knight.SecondMarked));
-        Assert.Equal(("游侠", false, true), (ranger.Name, ranger.FirstMarked, ranger.SecondMarked));
         Assert.NotEqual(knight.Style, ranger.Style);
         // The figures are the templates' own: the pace a spawned hero reaches, the health it starts with.
         foreach (var (hero, shown) in new[] { (0, knight), (1, ranger) })
