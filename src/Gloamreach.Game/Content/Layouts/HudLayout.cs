@@ -72,14 +72,20 @@ public static class HudLayout
         return health;
     }
 
-    /// <summary>A dark plate, and the box inside it (inset a little) where its label goes; drawn plate first.</summary>
+    /// <summary>
+    /// A dark plate as wide as the label put in the box it returns (grown or shrunk with the label's text, from the
+    /// anchored edge), drawn under it.
+    /// </summary>
     static RectTransform Plated(RectTransform root, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var plate = Ui.Box(root.Transform, name + "Plate", anchor, anchor, position, size);
         Ui.Fill(plate, sPlate, blocksPointer: false);
-        var box = Ui.Element(plate.Transform, name);
-        box.Stretch(new UiPadding(12, 12, 0, 0));
-        return box;
+        var row = Ui.HorizontalList(plate, 0f, new UiPadding(14, 14, 0, 0));
+        row.ControlChildWidth = row.ControlChildHeight = true;
+        var fitter = plate.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.Unconstrained;
+        return Ui.Element(plate.Transform, name);
     }
 
     /// <summary>The first battle's tips, in the upper middle of the field, above the hero; they take no pointer.</summary>
