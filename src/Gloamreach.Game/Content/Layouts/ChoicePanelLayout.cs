@@ -64,7 +64,7 @@ public static class ChoicePanelLayout
         var description = Ui.Box(rect.Transform, "Description", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(560, 130));
         Ui.Label(description, "", 34f, TextAnchor.MiddleLeft);
         var level = Ui.Box(rect.Transform, "Level", Ui.TopRight, Ui.TopRight, new Vector2(-24, -8), new Vector2(300, 42));
-        Ui.Label(level, "", 30f, TextAnchor.MiddleRight).Color = new Color(0.75f, 0.95f, 1f);
+        Ui.Label(level, "", 34f, TextAnchor.MiddleRight).Color = new Color(1f, 0.9f, 0.55f);
         var hint = Ui.Box(rect.Transform, "PairedUpgradeName", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 6), new Vector2(320, 96));
         var hintText = Ui.Box(hint.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 94));
         Ui.Label(hintText, "", 24f, TextAnchor.MiddleLeft).Color = new Color(1f, 0.85f, 0.35f);

@@ -7,7 +7,7 @@ namespace Gloamreach;
 public static class RecordsLayout
 {
     const float TableWidth = 1300f, RowHeight = 56f, ChapterColumn = 420f;
-    public static readonly Vector2 ChartSize = new(1300, 240);
+    public static readonly Vector2 ChartSize = new(1300, 216);
 
     public static RecordsPanel Build(RectTransform menu)
     {
@@ -25,7 +25,7 @@ public static class RecordsLayout
         for (int chapter = 1; chapter <= GameContent.ChapterCount; chapter++)
         {
             var row = Row(table, "Chapter" + chapter);
-            Ui.Frame(row, "panel_dark");
+            Ui.Fill(row, new Color(0, 0, 0, 0.3f), blocksPointer: false);
             Cell(row, 0, ChapterSystem.NameKey(chapter));
             for (int hero = 0; hero < 2; hero++) panel.Best[chapter - 1, hero] = Cell(row, 1 + hero, "");
         }
@@ -37,9 +37,9 @@ public static class RecordsLayout
         Ui.Fill(chart, new Color(0, 0, 0, 0.25f), blocksPointer: false);
         panel.Chart = chart;
         panel.Empty = Ui.Label(Ui.Box(chart.Transform, "Empty", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(TableWidth, 60)), "records.empty", 36f);
-        Ui.Label(Ui.Box(window.Transform, "Legend", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -826), new Vector2(TableWidth, 40)), "records.legend", 28f);
+        Ui.Label(Ui.Box(window.Transform, "Legend", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -804), new Vector2(TableWidth, 40)), "records.legend", 28f);
 
-        var close = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 20), new Vector2(340, 80));
+        var close = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 18), new Vector2(340, 80));
         panel.BtnClose = Ui.Button(close, "common.close", 40f);
         panel.BtnClose.IsBack = true;
         root.GameObject.SetActive(false);
@@ -59,8 +59,8 @@ public static class RecordsLayout
     static Text Cell(RectTransform row, int column, string textKey)
     {
         float heroWidth = (TableWidth - ChapterColumn) / 2;
-        float x = column == 0 ? 0 : ChapterColumn + (column - 1) * heroWidth;
-        float width = column == 0 ? ChapterColumn : heroWidth;
+        float x = column == 0 ? 20 : ChapterColumn + (column - 1) * heroWidth;
+        float width = column == 0 ? ChapterColumn - 20 : heroWidth;
         var cell = Ui.Box(row.Transform, "Cell" + column, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, RowHeight));
         return Ui.Label(cell, textKey, 34f, column == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
     }

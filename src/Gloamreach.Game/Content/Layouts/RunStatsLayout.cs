@@ -50,7 +50,7 @@ public static class RunStatsLayout
         {
             var cell = Ui.Element(row.Transform, "Figure" + i);
             cell.SetSize(268, 100);
-            Ui.Frame(cell, "panel_dark");
+            Ui.Fill(cell, new Color(0, 0, 0, 0.3f), blocksPointer: false);
             var caption = Ui.Label(Ui.Box(cell.Transform, "Caption", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -6), new Vector2(248, 38)), sFigureKeys[i], 26f);
             caption.Color = sCaptionColor;
             caption.Bold = false;
