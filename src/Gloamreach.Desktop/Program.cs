@@ -37,28 +37,28 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
-        LanguageSystem.Requested = language;
-
         // A broken level file stops the game before the window opens, with its message on standard error.
         if (GameLauncher.FindLevelProblem() is { } levelProblem)
         {
             Console.Error.WriteLine($"{Name}: {levelProblem}");
             return BrokenLevelExitCode;
         }
-        try { GameLauncher.OpenSave(); }
+        IKeyValueStore save;
+        try { save = GameLauncher.OpenSave(); }
         catch (SaveInUseException e)
         {
             Console.Error.WriteLine($"{Name}: {e.Message}");
             return SaveInUseExitCode;
         }
-        try { return Run(line); }
-        finally { GameLauncher.Shutdown(); }
+        try { return Run(line, save, language); }
+        finally { GameLauncher.Shutdown(save); }
     }
 
-    static int Run(CommandLine line)
+    static int Run(CommandLine line, IKeyValueStore save, GameLanguage? language)
     {
         var options = line.ToHostOptions();
         options.Clips = new SoundRecipes();
+        options.BeforeWindowFailureExit = save.Dispose;
         DesktopHost host;
         try { host = new DesktopHost(options); }
         catch (InvalidOperationException e)
@@ -69,8 +69,9 @@ public static class Program
         using (host)
         {
             var world = new World();
-            if (!GameLauncher.Boot(world, host.Audio)) return BrokenLevelExitCode;
-            host.LiveEnemyCount = static () => EnemyGenerator.EnemyCount.Value;
+            if (!GameLauncher.Boot(world, host.Audio, save, language)) return BrokenLevelExitCode;
+            var enemies = GloamreachGame.Of(world).EnemyCount;
+            host.LiveEnemyCount = () => enemies.Value;
             int code = host.Run(world);
             return code == 0 && host.ScreenshotFailed ? ScreenshotFailedExitCode : code;
         }

@@ -264,6 +264,7 @@ public sealed class AutoplayTests : IDisposable
     [MemberData(nameof(ChoiceCases))]
     public void The_chooser_takes_weapons_up_with_their_partners(string situation, string[] taken, string[] offered, string expected)
     {
+        _ = new World(); // the lines read the values of a game of their own
         var upgrades = new ExpUpgradeSystem();
         upgrades.ResetData();
         foreach (var key in taken) upgrades.Dictionary[key].CurrentLevel.Value = 2;

@@ -10,14 +10,16 @@ public sealed class GameTestHost : IDisposable
     /// <param name="language">The language asked for as --lang asks; Chinese, the game's own, unless a test says otherwise, and null to let the save and the system decide.</param>
     public GameTestHost(string firstScene = GameContent.MenuScene, int seed = 1, string? saveDirectory = null, GameLanguage? language = GameLanguage.Chinese)
     {
-        Global.ResetForTests();
-        LanguageSystem.Requested = language;
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, SaveDirectory = saveDirectory });
+        Game.RequestedLanguage = language;
         Host.Boot(GameContent.Register, firstScene, Global.AutoInit);
     }
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
+
+    /// <summary>This game's own values, services and default instances, whichever world is current.</summary>
+    public GloamreachGame Game => GloamreachGame.Of(Host.World);
 
     public void Step(int frames = 1) => Host.Step(frames);
 

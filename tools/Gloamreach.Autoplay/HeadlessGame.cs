@@ -4,9 +4,9 @@ using Gloamreach.Framework;
 namespace Gloamreach.Autoplay;
 
 /// <summary>
-/// The real game in a headless world over a save folder, as a new process would start it: fresh game state,
+/// The real game in a headless world over a save folder, as a new process would start it: a game of its own,
 /// seeded random, the menu scene and the start-up step. <see cref="Dispose"/> destroys every object first, so
-/// handlers the old world left on the game's static events are gone before the next game boots.
+/// their destroy steps run before the save closes.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -16,9 +16,8 @@ public sealed class HeadlessGame : IDisposable
 
     public HeadlessGame(int seed, string saveDirectory, GameLanguage? language = null)
     {
-        Global.ResetForTests();
-        LanguageSystem.Requested = language;
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, SaveDirectory = saveDirectory });
+        GloamreachGame.Of(Host.World).RequestedLanguage = language;
         Host.Boot(GameContent.Register, GameContent.MenuScene, Global.AutoInit);
     }
 

@@ -15,22 +15,18 @@ public static class WindowRun
     {
         using var save = SaveFolder.Use(options.SaveDirectory);
         HeadlessRun.ReportUnlock(output, options.Chapter, save.UnlockChapter(options.Chapter, options.Seed));
-        // The look at the save booted a headless game; the window's game starts from a clean slate.
-        Global.ResetForTests();
-        FrameworkHost.ResetStatics();
-        LanguageSystem.Requested = options.Language;
 
         var loggedErrors = new List<string>();
         using var listener = Log.AddListener((level, message) => { if (level == LogLevel.Error) loggedErrors.Add(message); });
-        GameLauncher.OpenSave(save.Path);
-        try { return PlayInWindow(options, save, loggedErrors, output, errors); }
-        finally { GameLauncher.Shutdown(); }
+        var store = GameLauncher.OpenSave(save.Path);
+        try { return PlayInWindow(options, save, store, loggedErrors, output, errors); }
+        finally { GameLauncher.Shutdown(store); }
     }
 
-    static int PlayInWindow(AutoplayOptions options, SaveFolder save, List<string> loggedErrors, TextWriter output, TextWriter errors)
+    static int PlayInWindow(AutoplayOptions options, SaveFolder save, IKeyValueStore store, List<string> loggedErrors, TextWriter output, TextWriter errors)
     {
         DesktopHost host;
-        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, WindowFailureExitCode = ExitCodes.WindowFailed }); }
+        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, WindowFailureExitCode = ExitCodes.WindowFailed, BeforeWindowFailureExit = store.Dispose }); }
         catch (InvalidOperationException e)
         {
             errors.WriteLine("autoplay: " + e.Message);
@@ -43,8 +39,8 @@ public static class WindowRun
         {
             var world = new World();
             int exceptionBaseline = Log.ExceptionCount;
-            GameRandom.Seed(options.Seed);
-            if (!GameLauncher.Boot(world, host.Audio))
+            world.Random.Seed(options.Seed);
+            if (!GameLauncher.Boot(world, host.Audio, store, options.Language))
             {
                 errors.WriteLine("autoplay: the game could not start (see the log above)");
                 return ExitCodes.WindowFailed;
@@ -54,7 +50,8 @@ public static class WindowRun
             bot.Steering.SetKnobs(options.Steering);
             var camera = new WindowCamera(host, bot, options.ScreenshotPath, options.ScreenshotAt, output);
             var dump = options.DumpTextsPath != null ? new TextDump() : null;
-            host.LiveEnemyCount = () => EnemyGenerator.EnemyCount.Value;
+            var enemies = GloamreachGame.Of(world).EnemyCount;
+            host.LiveEnemyCount = () => enemies.Value;
             host.BeforeStep = w => bot.BeforeStep(w, w.Time.UnscaledDeltaTime > 0f ? w.Time.UnscaledDeltaTime : HeadlessGame.FrameSeconds);
             host.AfterFrame = w =>
             {

@@ -10,14 +10,14 @@ public static class WindowedStartup
     public static int RunOneFrame(string saveDirectory)
     {
         if (GameLauncher.FindLevelProblem() is { } problem) throw new InvalidOperationException(problem);
-        GameLauncher.OpenSave(saveDirectory);
+        var save = GameLauncher.OpenSave(saveDirectory);
         try
         {
-            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, Silent = true, Clips = new SoundRecipes(), FixedDeltaTime = 1f / 60f });
+            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, Silent = true, Clips = new SoundRecipes(), FixedDeltaTime = 1f / 60f, BeforeWindowFailureExit = save.Dispose });
             var world = new World();
-            if (!GameLauncher.Boot(world, host.Audio)) return 3;
+            if (!GameLauncher.Boot(world, host.Audio, save)) return 3;
             return host.Run(world);
         }
-        finally { GameLauncher.Shutdown(); }
+        finally { GameLauncher.Shutdown(save); }
     }
 }

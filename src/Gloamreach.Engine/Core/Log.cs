@@ -3,7 +3,8 @@ namespace Gloamreach.Engine;
 public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
-/// One log for the whole process: standard error, an optional file, and any test listeners. The file starts each run
+/// One log for the whole process: standard error, an optional file, and listeners. A listener hears the lines of the
+/// flow of work that added it (a test, the bot's run, the worlds they step), so games side by side keep theirs apart. The file starts each run
 /// with a dated line, takes the lines written before it opened (<see cref="HoldUntilFileOpens"/>), and is kept to a
 /// bounded size: past <see cref="MaxFileBytes"/> it becomes <c>&lt;name&gt;.1</c> (replacing the one before) and a new
 /// one starts, so the two hold the last runs.
@@ -18,20 +19,27 @@ public static class Log
     static string? sFilePath;
     static long sFileBytes;
     static List<string>? sHeld;
-    static readonly List<Action<LogLevel, string>> sListeners = new();
-    static int sExceptionCount;
+    static readonly AsyncLocal<FlowScope?> sScope = new();
 
     public const string LevelVariable = "GLOAMREACH_LOG_LEVEL";
 
     /// <summary>Info unless <see cref="LevelVariable"/> names another level (debug shows every committed save write).</summary>
     public static LogLevel MinimumLevel { get; set; } = LevelFromEnvironment();
 
-    /// <summary>Exceptions caught by the engine's containment since the process started (or since <see cref="ResetExceptionCount"/>).</summary>
-    public static int ExceptionCount => Volatile.Read(ref sExceptionCount);
+    /// <summary>Exceptions caught by the engine's containment in this flow of work (since <see cref="ResetExceptionCount"/>).</summary>
+    public static int ExceptionCount => sScope.Value is { } scope ? Volatile.Read(ref scope.Exceptions) : 0;
 
     public static bool WriteToStandardError { get; set; } = true;
 
-    public static void ResetExceptionCount() => Interlocked.Exchange(ref sExceptionCount, 0);
+    public static void ResetExceptionCount()
+    {
+        if (sScope.Value is { } scope) Interlocked.Exchange(ref scope.Exceptions, 0);
+    }
+
+    /// <summary>Gives the calling flow of work its own listeners and count, unless it has them (a new world does this).</summary>
+    public static void EnsureScope() => _ = Scope;
+
+    static FlowScope Scope => sScope.Value ??= new FlowScope();
 
     /// <summary>Keeps the lines written from now on (they still go to standard error) for the file the next <see cref="OpenFile"/> opens.</summary>
     public static void HoldUntilFileOpens()
@@ -78,10 +86,12 @@ public static class Log
         }
     }
 
+    /// <summary>Hears every line this flow of work logs from now on, until disposed.</summary>
     public static IDisposable AddListener(Action<LogLevel, string> listener)
     {
-        lock (sLock) sListeners.Add(listener);
-        return new Removal(listener);
+        var scope = Scope;
+        lock (sLock) scope.Listeners.Add(listener);
+        return new Removal(scope, listener);
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -92,13 +102,14 @@ public static class Log
     /// <summary>Logs an exception that a callback threw; the frame goes on.</summary>
     public static void Exception(Exception exception, string where)
     {
-        Interlocked.Increment(ref sExceptionCount);
+        Interlocked.Increment(ref Scope.Exceptions);
         Write(LogLevel.Error, $"exception in {where}: {exception}");
     }
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel && sListeners.Count == 0) return;
+        var listeners = sScope.Value?.Listeners;
+        if (level < MinimumLevel && (listeners == null || listeners.Count == 0)) return;
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (sLock)
         {
@@ -108,7 +119,7 @@ public static class Log
                 if (sFile != null) WriteToFile(line);
                 else if (sHeld != null && sHeld.Count < HeldLinesAtMost) sHeld.Add(line);
             }
-            foreach (var listener in sListeners) listener(level, message);
+            if (listeners != null) foreach (var listener in listeners) listener(level, message);
         }
     }
 
@@ -146,8 +157,14 @@ public static class Log
             ? level
             : LogLevel.Info;
 
-    sealed class Removal(Action<LogLevel, string> listener) : IDisposable
+    sealed class FlowScope
     {
-        public void Dispose() { lock (sLock) sListeners.Remove(listener); }
+        public readonly List<Action<LogLevel, string>> Listeners = new();
+        public int Exceptions;
+    }
+
+    sealed class Removal(FlowScope scope, Action<LogLevel, string> listener) : IDisposable
+    {
+        public void Dispose() { lock (sLock) scope.Listeners.Remove(listener); }
     }
 }

@@ -3,13 +3,12 @@ using System.Numerics;
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// The running game world: objects, scenes, time, input, physics, and the frame loop.
-/// One world runs at a time; components reach it through <see cref="Current"/> and the static facades.
+/// A game world: objects, scenes, time, input, physics, and the frame loop. Worlds run side by side, each on one
+/// thread at a time; components reach theirs through <see cref="Component.GameObject"/>, and the static facades
+/// through <see cref="Current"/>.
 /// </summary>
 public sealed partial class World
 {
-    static World? sCurrent;
-
     readonly Dictionary<string, Action> mScenes = new(StringComparer.Ordinal);
     readonly List<GameObject> mObjects = new();
     readonly StepList mUpdateList = new(fixedSteps: false);
@@ -31,17 +30,10 @@ public sealed partial class World
 
     public World()
     {
-        sCurrent = this;
+        MakeCurrent();
         Physics = new PhysicsWorld(this);
         Registry<SpriteRenderer>().Table = mRenderers;
     }
-
-    /// <summary>The world that is running. Creating a world makes it current.</summary>
-    public static World Current => sCurrent ?? throw new InvalidOperationException("no world is running");
-
-    public static bool HasCurrent => sCurrent != null;
-
-    internal static int CurrentFrameOrZero => sCurrent?.Time.FrameCount ?? 0;
 
     public TimeState Time { get; } = new();
     public InputState Input { get; } = new();
@@ -129,6 +121,7 @@ public sealed partial class World
         if (mBooted) throw new InvalidOperationException("the world has already booted");
         if (!mScenes.ContainsKey(firstScene)) throw new ArgumentException($"scene \"{firstScene}\" is not registered", nameof(firstScene));
         mBooted = true;
+        using var running = Enter();
         BuildScene(firstScene);
         var hook = StartupHook;
         if (hook != null) Guard(hook, "the start-up step");
@@ -138,7 +131,7 @@ public sealed partial class World
     /// <summary>One frame without drawing: steps 1 to 7. The host draws, then calls <see cref="EndFrame"/>.</summary>
     public void Step(float realDelta)
     {
-        sCurrent = this;
+        using var running = Enter();
         // 1. input and time
         float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, TimeState.MaximumDelta) : 0f;
         Time.UnscaledDeltaTime = dt;

@@ -22,8 +22,8 @@ internal sealed class ContactEvents
 
     static readonly Action<Component> sTriggerEnter = static c => c.OnTriggerEnter(sOther!);
     static readonly Action<Component> sCollisionEnter = static c => c.OnCollisionEnter(sCollision!);
-    static Collider2D? sOther;
-    static Collision2D? sCollision;
+    [ThreadStatic] static Collider2D? sOther;
+    [ThreadStatic] static Collision2D? sCollision;
 
     Entry[] mEntries = new Entry[64];
     int mCount;

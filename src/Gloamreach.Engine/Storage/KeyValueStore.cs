@@ -1,7 +1,7 @@
 namespace Gloamreach.Engine;
 
-/// <summary>The store the running game persists to. The host installs the real one at start-up.</summary>
+/// <summary>The current world's store, the way the game persists to it.</summary>
 public static class KeyValueStore
 {
-    public static IKeyValueStore Current { get; set; } = new MemoryKeyValueStore();
+    public static IKeyValueStore Current => World.Current.Store;
 }

@@ -22,8 +22,6 @@ public sealed class EventSystem
         public Component? Hovered, Down, Up, Click, Drag;
     }
 
-    static EventSystem? sCurrent;
-
     static readonly Action<IPointerDownHandler, PointerEventData> sDown = static (h, e) => h.OnPointerDown(e);
     static readonly Action<IPointerUpHandler, PointerEventData> sUp = static (h, e) => h.OnPointerUp(e);
     static readonly Action<IPointerClickHandler, PointerEventData> sClick = static (h, e) => h.OnPointerClick(e);
@@ -37,12 +35,11 @@ public sealed class EventSystem
     readonly List<PointerState> mPointers = new();
     readonly List<Canvas> mCanvases = new();
     readonly PointerEventData mEvent = new();
-    readonly IDisposable mRegistration;
 
     EventSystem(World world)
     {
         World = world;
-        mRegistration = world.AfterInput.Register(Process);
+        world.AfterInput.Register(Process);
     }
 
     public World World { get; }
@@ -51,16 +48,10 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The running world's event system, or none yet.</summary>
-    public static EventSystem? Current => sCurrent != null && World.HasCurrent && sCurrent.World == World.Current ? sCurrent : null;
+    public static EventSystem? Current => World.CurrentOrNull?.mEventSystem;
 
     /// <summary>The world's event system, created (and hooked to <see cref="World.AfterInput"/>) on first request.</summary>
-    public static EventSystem Ensure(World world)
-    {
-        if (sCurrent != null && sCurrent.World == world) return sCurrent;
-        sCurrent?.mRegistration.Dispose();
-        sCurrent = new EventSystem(world);
-        return sCurrent;
-    }
+    public static EventSystem Ensure(World world) => world.mEventSystem ??= new EventSystem(world);
 
     /// <summary>True while the pointer's last position is over a UI graphic that takes hits.</summary>
     public bool IsPointerOverUi(int pointerId = -1)

@@ -19,9 +19,6 @@ public sealed class FocusNavigator
     const float ScrollStep = 120f;
     const int MouseSettleFrames = 30;
 
-    static FocusNavigator? sCurrent;
-
-    readonly IDisposable mRegistration;
     readonly List<Selectable> mCovered = new();
     NavDirection mRepeating;
     float mRepeatIn;
@@ -32,22 +29,20 @@ public sealed class FocusNavigator
     FocusNavigator(World world)
     {
         World = world;
-        mRegistration = world.AfterInput.Register(Process);
+        world.AfterInput.Register(Process);
     }
 
     public World World { get; }
 
     /// <summary>The running world's navigator, or none yet.</summary>
-    public static FocusNavigator? Current => sCurrent != null && World.HasCurrent && sCurrent.World == World.Current ? sCurrent : null;
+    public static FocusNavigator? Current => World.CurrentOrNull?.mFocusNavigator;
 
     /// <summary>The world's navigator, made (and hooked to the frame after the pointer's events) on first request.</summary>
     public static FocusNavigator Ensure(World world)
     {
-        if (sCurrent != null && sCurrent.World == world) return sCurrent;
+        if (world.mFocusNavigator is { } made) return made;
         EventSystem.Ensure(world); // pointers first, so a click and a key in one frame land in that order
-        sCurrent?.mRegistration.Dispose();
-        sCurrent = new FocusNavigator(world);
-        return sCurrent;
+        return world.mFocusNavigator = new FocusNavigator(world);
     }
 
     /// <summary>The widget the focus rests on, shown or not.</summary>

@@ -172,7 +172,7 @@ public sealed class RectTransform : Component
         mCachedParent = parent;
         mCachedParentStamp = parentStamp;
         mCachedParamVersion = mParamVersion;
-        mStamp = ++sStampCounter;
+        mStamp = Interlocked.Increment(ref sStampCounter);
         return mStamp;
     }
 

@@ -22,8 +22,11 @@ public static class RichText
     }
 
     // Parsing runs when a label's text changes, on the main thread; the scratch is reused.
-    static readonly List<Token> sTokens = new();
-    static readonly List<int> sOpen = new();
+    // Scratch for one parse at a time on each thread.
+    [ThreadStatic] static List<Token>? tTokens;
+    [ThreadStatic] static List<int>? tOpen;
+    static List<Token> sTokens => tTokens ??= new();
+    static List<int> sOpen => tOpen ??= new();
     static readonly List<(int token, Color color)> sColors = new();
     static readonly StringBuilder sBuffer = new();
 

@@ -1,8 +1,8 @@
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// Lays labels out into lines with a measurer the host installs (<see cref="Measurer"/>; headless runs use
-/// <see cref="HeadlessTextMeasurer"/>). Lines break at '\n'; with wrapping on they also break between words, between any two
+/// Lays labels out into lines with the measurer of the label's world, or the one the host installs for every world
+/// (<see cref="Measurer"/>; headless runs use <see cref="HeadlessTextMeasurer"/>). Lines break at '\n'; with wrapping on they also break between words, between any two
 /// CJK characters (never before closing or after opening punctuation), and inside a word only when it is wider than the rect.
 /// Labels are laid out at their font size times the world's <see cref="World.TextScale"/>; a larger scale that makes a
 /// label overflow its rect steps back toward the label's own size until it fits (never below it).
@@ -19,31 +19,38 @@ public static class TextLayout
         public float Width;
     }
 
-    static ITextMeasurer sMeasurer = new HeadlessTextMeasurer();
+    static ITextMeasurer sDefaultMeasurer = new HeadlessTextMeasurer();
 
-    // Scratch for one layout at a time, on the main thread.
-    static char[] sChars = new char[256];
-    static int[] sRunOf = new int[256];
-    static int sLength;
-    static readonly List<Segment> sSegments = new();
-    static List<TextRun> sRuns = null!;
-    static float sFontSize;
-    static bool sBold;
+    // Scratch for one layout at a time on each thread (worlds side by side lay out on their own threads).
+    [ThreadStatic] static char[]? tChars;
+    [ThreadStatic] static int[]? tRunOf;
+    [ThreadStatic] static int tLength;
+    [ThreadStatic] static List<Segment>? tSegments;
+    [ThreadStatic] static List<TextRun>? tRuns;
+    [ThreadStatic] static float tFontSize;
+    [ThreadStatic] static bool tBold;
+    [ThreadStatic] static ITextMeasurer? tMeasurer;
 
+    /// <summary>The measurer of every world that has none of its own (the desktop installs its font's).</summary>
     public static ITextMeasurer Measurer
     {
-        get => sMeasurer;
-        set => sMeasurer = value ?? new HeadlessTextMeasurer();
+        get => sDefaultMeasurer;
+        set => sDefaultMeasurer = value ?? new HeadlessTextMeasurer();
     }
+
+    /// <summary>What lays out the labels of this world.</summary>
+    public static ITextMeasurer MeasurerOf(World world) => world.TextMeasurer ?? sDefaultMeasurer;
 
     /// <summary>The label's lines for its current rect; allocation-free when nothing changed since the last call.</summary>
     public static TextLayoutResult Layout(Text text)
     {
         var result = text.mLayout;
         var rect = text.RectTransform.Rect;
-        float scale = text.GameObject.World.TextScale;
+        var world = text.GameObject.World;
+        float scale = world.TextScale;
+        var measurer = MeasurerOf(world);
         if (result.mSettingsVersion == text.mSettingsVersion && result.mRectWidth == rect.Width
-            && result.mRectHeight == rect.Height && ReferenceEquals(result.mMeasurer, sMeasurer) && result.mTextScale == scale)
+            && result.mRectHeight == rect.Height && ReferenceEquals(result.mMeasurer, measurer) && result.mTextScale == scale)
             return result;
         if (text.mParsedVersion != text.mSettingsVersion)
         {
@@ -54,8 +61,12 @@ public static class TextLayout
         result.mSettingsVersion = text.mSettingsVersion;
         result.mRectWidth = rect.Width;
         result.mRectHeight = rect.Height;
-        result.mMeasurer = sMeasurer;
+        result.mMeasurer = measurer;
         result.mTextScale = scale;
+        tMeasurer = measurer;
+        tChars ??= new char[256];
+        tRunOf ??= new int[256];
+        tSegments ??= new List<Segment>();
         Run(text, result, rect.Width, rect.Height, text.FontSize * scale);
         // A larger text that no longer fits steps back toward the label's own size, in quarters of the difference.
         const int Steps = 4;
@@ -77,14 +88,14 @@ public static class TextLayout
 
     static void Run(Text text, TextLayoutResult result, float rectWidth, float rectHeight, float fontSize)
     {
-        sRuns = text.mRuns;
-        sFontSize = fontSize;
-        sBold = text.Bold;
+        tRuns = text.mRuns;
+        tFontSize = fontSize;
+        tBold = text.Bold;
         result.mLines.Clear();
         result.mPieces.Clear();
         result.Version++;
-        result.FontSize = sFontSize;
-        result.LineHeight = sMeasurer.LineHeight(sFontSize) * text.LineSpacing;
+        result.FontSize = tFontSize;
+        result.LineHeight = tMeasurer!.LineHeight(tFontSize) * text.LineSpacing;
         Flatten();
         BuildSegments();
         float maxWidth = text.Wrap && rectWidth > 0 ? rectWidth : float.PositiveInfinity;
@@ -94,70 +105,70 @@ public static class TextLayout
 
     static void Flatten()
     {
-        sLength = 0;
-        for (int r = 0; r < sRuns.Count; r++)
+        tLength = 0;
+        for (int r = 0; r < tRuns!.Count; r++)
         {
-            var s = sRuns[r].Text;
-            if (sLength + s.Length > sChars.Length)
+            var s = tRuns![r].Text;
+            if (tLength + s.Length > tChars!.Length)
             {
-                int size = Math.Max(sChars.Length * 2, sLength + s.Length);
-                Array.Resize(ref sChars, size);
-                Array.Resize(ref sRunOf, size);
+                int size = Math.Max(tChars!.Length * 2, tLength + s.Length);
+                Array.Resize(ref tChars!, size);
+                Array.Resize(ref tRunOf!, size);
             }
-            s.CopyTo(0, sChars, sLength, s.Length);
-            Array.Fill(sRunOf, r, sLength, s.Length);
-            sLength += s.Length;
+            s.CopyTo(0, tChars!, tLength, s.Length);
+            Array.Fill(tRunOf!, r, tLength, s.Length);
+            tLength += s.Length;
         }
     }
 
     static void BuildSegments()
     {
-        sSegments.Clear();
+        tSegments!.Clear();
         int i = 0;
-        while (i < sLength)
+        while (i < tLength)
         {
-            char c = sChars[i];
+            char c = tChars![i];
             int end;
             SegmentKind kind;
             if (c == '\n') { kind = SegmentKind.Newline; end = i + 1; }
-            else if (IsSpace(c)) { kind = SegmentKind.Space; end = i; while (end < sLength && IsSpace(sChars[end])) end++; }
+            else if (IsSpace(c)) { kind = SegmentKind.Space; end = i; while (end < tLength && IsSpace(tChars![end])) end++; }
             else if (IsWide(c) || char.IsSurrogate(c)) { kind = SegmentKind.Word; end = UnitEnd(i); }
             else
             {
                 kind = SegmentKind.Word;
                 end = i;
-                while (end < sLength && !IsBreakBoundary(sChars[end])) end++;
+                while (end < tLength && !IsBreakBoundary(tChars![end])) end++;
             }
             AddSegment(kind, i, end);
             i = end;
         }
-        for (int s = 0; s < sSegments.Count; s++)
+        for (int s = 0; s < tSegments!.Count; s++)
         {
-            var seg = sSegments[s];
+            var seg = tSegments![s];
             seg.Width = seg.Kind == SegmentKind.Newline ? 0f : MeasureRange(seg.Start, seg.End);
-            sSegments[s] = seg;
+            tSegments![s] = seg;
         }
     }
 
     static bool IsBreakBoundary(char c) => c == '\n' || IsSpace(c) || IsWide(c) || char.IsSurrogate(c);
 
-    static int UnitEnd(int i) => char.IsHighSurrogate(sChars[i]) && i + 1 < sLength && char.IsLowSurrogate(sChars[i + 1]) ? i + 2 : i + 1;
+    static int UnitEnd(int i) => char.IsHighSurrogate(tChars![i]) && i + 1 < tLength && char.IsLowSurrogate(tChars![i + 1]) ? i + 2 : i + 1;
 
     /// <summary>Adds a segment, gluing a word to the word before it where punctuation forbids a break between them.</summary>
     static void AddSegment(SegmentKind kind, int start, int end)
     {
-        if (kind == SegmentKind.Word && sSegments.Count > 0)
+        if (kind == SegmentKind.Word && tSegments!.Count > 0)
         {
-            var last = sSegments[^1];
+            var last = tSegments![^1];
             if (last.Kind == SegmentKind.Word && last.End == start
-                && (NoBreakBefore.Contains(sChars[start]) || NoBreakAfter.Contains(sChars[last.End - 1])))
+                && (NoBreakBefore.Contains(tChars![start]) || NoBreakAfter.Contains(tChars![last.End - 1])))
             {
                 last.End = end;
-                sSegments[^1] = last;
+                tSegments![^1] = last;
                 return;
             }
         }
-        sSegments.Add(new Segment { Kind = kind, Start = start, End = end });
+        tSegments!.Add(new Segment { Kind = kind, Start = start, End = end });
     }
 
     static float MeasureRange(int start, int end)
@@ -166,10 +177,10 @@ public static class TextLayout
         int a = start;
         while (a < end)
         {
-            int run = sRunOf[a];
+            int run = tRunOf![a];
             int b = a;
-            while (b < end && sRunOf[b] == run) b++;
-            width += sMeasurer.MeasureWidth(sChars.AsSpan(a, b - a), sFontSize, sBold || sRuns[run].Bold);
+            while (b < end && tRunOf![b] == run) b++;
+            width += tMeasurer!.MeasureWidth(tChars!.AsSpan(a, b - a), tFontSize, tBold || tRuns![run].Bold);
             a = b;
         }
         return width;
@@ -183,9 +194,9 @@ public static class TextLayout
         int lineBegin = 0, lineEnd = 0;
         bool hasContent = false;
         float unwrapped = 0f, unwrappedPending = 0f, preferred = 0f;
-        for (int s = 0; s < sSegments.Count; s++)
+        for (int s = 0; s < tSegments!.Count; s++)
         {
-            var seg = sSegments[s];
+            var seg = tSegments![s];
             switch (seg.Kind)
             {
                 case SegmentKind.Newline:
@@ -228,7 +239,7 @@ public static class TextLayout
                     break;
             }
         }
-        if (sLength > 0) EmitLine(result, lineBegin, lineEnd);
+        if (tLength > 0) EmitLine(result, lineBegin, lineEnd);
         return MathF.Max(preferred, unwrapped);
     }
 
@@ -253,13 +264,13 @@ public static class TextLayout
         int a = begin;
         while (a < end)
         {
-            int run = sRunOf[a];
+            int run = tRunOf![a];
             int b = a;
-            while (b < end && sRunOf[b] == run) b++;
-            var style = sRuns[run];
-            bool bold = sBold || style.Bold;
-            float width = sMeasurer.MeasureWidth(sChars.AsSpan(a, b - a), sFontSize, bold);
-            result.mPieces.Add(new TextPiece(new string(sChars, a, b - a), bold, style.Color, x, 0f, width, line));
+            while (b < end && tRunOf![b] == run) b++;
+            var style = tRuns![run];
+            bool bold = tBold || style.Bold;
+            float width = tMeasurer!.MeasureWidth(tChars!.AsSpan(a, b - a), tFontSize, bold);
+            result.mPieces.Add(new TextPiece(new string(tChars!, a, b - a), bold, style.Color, x, 0f, width, line));
             x += width;
             a = b;
         }

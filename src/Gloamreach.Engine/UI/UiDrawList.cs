@@ -9,7 +9,8 @@ namespace Gloamreach.Engine;
 /// </summary>
 public static class UiDrawList
 {
-    static readonly List<Canvas> sCanvases = new();
+    [ThreadStatic] static List<Canvas>? tCanvases;
+    static List<Canvas> sCanvases => tCanvases ??= new();
 
     public static void Build(World world, List<UiDrawItem> items)
     {

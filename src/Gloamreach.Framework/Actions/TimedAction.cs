@@ -10,6 +10,7 @@ public abstract class TimedAction
 {
     GameObject? mOwner;
     Component? mOwnerComponent;
+    TimedActions? mRunner;
     int mStartSerial;
     internal bool mScheduled;
 
@@ -37,7 +38,7 @@ public abstract class TimedAction
         return StartTopLevel();
     }
 
-    /// <summary>Starts the action bound to nothing; it runs until it finishes or is cancelled.</summary>
+    /// <summary>Starts the action bound to nothing, in the current game; it runs until it finishes or is cancelled.</summary>
     public TimedAction StartGlobal() => StartTopLevel();
 
     /// <summary>Stops a running action without finishing it: no completion callback runs.</summary>
@@ -56,20 +57,21 @@ public abstract class TimedAction
             Log.Warning($"{GetType().Name} is already running; a second start is ignored");
             return this;
         }
+        var runner = mRunner = GameContext.Of(mOwner?.World ?? World.Current).Actions;
         IsRunning = true;
         IsFinished = false;
         IsCancelled = false;
-        mStartSerial = ActionKit.FrameSerial;
+        mStartSerial = runner.FrameSerial;
         bool done;
         try { done = Begin(); }
         catch (Exception e)
         {
-            Log.Exception(e, $"a timed action {Describe()} at frame {ActionKit.CurrentFrame}");
+            Log.Exception(e, $"a timed action {Describe()} at frame {runner.CurrentFrame}");
             Cancel();
             return this;
         }
         if (done) Finish();
-        else if (IsRunning) ActionKit.Schedule(this);
+        else if (IsRunning) runner.Schedule(this);
         return this;
     }
 
@@ -87,7 +89,7 @@ public abstract class TimedAction
         catch (Exception e)
         {
             // A throwing step would throw again every frame: report it once and drop the action.
-            Log.Exception(e, $"a timed action {Describe()} at frame {ActionKit.CurrentFrame}");
+            Log.Exception(e, $"a timed action {Describe()} at frame {mRunner?.CurrentFrame}");
             Cancel();
             return false;
         }
@@ -107,13 +109,6 @@ public abstract class TimedAction
     {
         mOwner = null;
         mOwnerComponent = null;
-    }
-
-    internal void ForgetForReset()
-    {
-        IsRunning = false;
-        mScheduled = false;
-        ReleaseOwner();
     }
 
     string Describe() => mOwner != null ? $"{GetType().Name} of \"{mOwner.Name}\"" : GetType().Name;

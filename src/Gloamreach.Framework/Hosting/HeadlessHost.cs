@@ -21,24 +21,27 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new HeadlessHostOptions();
         Options = options;
-        FrameworkHost.ResetStatics();
+        // A new world is current in this flow of work from here on, so what the store logs is heard below.
+        World = new World();
         mExceptionBaseline = Log.ExceptionCount;
         mLogListener = Log.AddListener(OnLog);
-        World = new World();
         if (options.ScreenWidth is int width) World.ScreenWidth = width;
         if (options.ScreenHeight is int height) World.ScreenHeight = height;
-        GameRandom.Seed(options.Seed);
-        try { Store = options.SaveDirectory == null ? new MemoryKeyValueStore() : SqliteKeyValueStore.Open(options.SaveDirectory); }
+        World.Random.Seed(options.Seed);
+        try { Store = options.Store ?? (options.SaveDirectory == null ? new MemoryKeyValueStore() : SqliteKeyValueStore.Open(options.SaveDirectory)); }
         catch (SaveInUseException)
         {
             mLogListener.Dispose();
             throw;
         }
-        KeyValueStore.Current = Store;
+        World.Store = Store;
         Audio = new SilentAudioBackend();
-        AudioPlayer.SetBackend(Audio);
-        FrameworkHost.Attach(World);
+        Game = FrameworkHost.Attach(World);
+        Game.Audio.SetBackend(Audio);
     }
+
+    /// <summary>The framework's side of the game running in <see cref="World"/>.</summary>
+    public GameContext Game { get; }
 
     public HeadlessHostOptions Options { get; }
     public World World { get; }
@@ -145,8 +148,7 @@ public sealed class HeadlessHost : IDisposable
         if (mDisposed) return;
         mDisposed = true;
         mLogListener.Dispose();
-        Store.Dispose();
-        if (ReferenceEquals(KeyValueStore.Current, Store)) KeyValueStore.Current = new MemoryKeyValueStore();
+        if (Options.Store == null) Store.Dispose();
     }
 
     void AddPointer(int pointerId, PointerEventKind kind, Vector2 screenPosition)

@@ -6,9 +6,10 @@ namespace Gloamreach.Framework;
 /// </summary>
 public sealed class ResLoader
 {
+    readonly ResourceCache mCache;
     readonly List<string> mHeld = new();
 
-    internal ResLoader() { }
+    internal ResLoader(ResourceCache cache) => mCache = cache;
 
     internal bool IsAllocated { get; set; }
 
@@ -25,9 +26,9 @@ public sealed class ResLoader
             Engine.Log.Error("a resource was asked for without a name");
             return null;
         }
-        string key = ResourceLoader.Normalise(name);
-        if (mHeld.Contains(key)) return ResourceLoader.HeldResource(key) as T; // held once, however often asked
-        if (ResourceLoader.Acquire(key, typeof(T), name) is not T resource) return null;
+        string key = ResourceCache.Normalise(name);
+        if (mHeld.Contains(key)) return mCache.HeldResource(key) as T; // held once, however often asked
+        if (mCache.Acquire(key, typeof(T), name) is not T resource) return null;
         mHeld.Add(key);
         return resource;
     }
@@ -36,8 +37,8 @@ public sealed class ResLoader
     {
         if (!IsAllocated) return;
         IsAllocated = false;
-        foreach (var key in mHeld) ResourceLoader.Release(key);
+        foreach (var key in mHeld) mCache.Release(key);
         mHeld.Clear();
-        ResourceLoader.ReturnToPool(this);
+        mCache.ReturnToPool(this);
     }
 }

@@ -22,32 +22,31 @@ public abstract class AbstractService : IService
 }
 
 /// <summary>
-/// The service registry: one instance per process, created on the first request. Creating it runs <see cref="Init"/>,
-/// which registers the services, then each service's initialisation once, in registration order.
+/// The service registry: one instance per game, created on the game's first request. Creating it runs
+/// <see cref="Init"/>, which registers the services, then each service's initialisation once, in registration order.
 /// </summary>
 public abstract class ServiceRegistry<TRegistry> where TRegistry : ServiceRegistry<TRegistry>, new()
 {
-    static TRegistry? sInstance;
     readonly List<IService> mOrder = new();
     readonly Dictionary<Type, IService> mByType = new();
 
-    public static TRegistry Interface
+    /// <summary>The current game's registry.</summary>
+    public static TRegistry Interface => Of(GameContext.Current);
+
+    /// <summary>A game's registry, made and initialised on its first request.</summary>
+    public static TRegistry Of(GameContext game)
     {
-        get
-        {
-            if (sInstance != null) return sInstance;
-            var registry = new TRegistry();
-            sInstance = registry;
-            registry.Init();
-            foreach (var service in registry.mOrder.ToArray()) service.Init();
-            return registry;
-        }
+        if (game.Registry is TRegistry made) return made;
+        if (game.Registry != null) throw new InvalidOperationException($"the game's registry is a {game.Registry.GetType().Name}, not a {typeof(TRegistry).Name}");
+        var registry = new TRegistry();
+        game.Registry = registry;
+        registry.Init();
+        foreach (var service in registry.mOrder.ToArray()) service.Init();
+        return registry;
     }
 
-    public static bool IsCreated => sInstance != null;
-
-    /// <summary>Forgets the instance so the next request builds a fresh registry (tests start each game anew).</summary>
-    public static void ResetInstance() => sInstance = null;
+    /// <summary>Whether the current game has made its registry yet.</summary>
+    public static bool IsCreated => GameContext.Current.Registry is TRegistry;
 
     protected abstract void Init();
 

@@ -25,7 +25,7 @@ public abstract class UIPanel : Component
     protected virtual void OnClose() { }
 
     /// <summary>Closes this panel the way <see cref="UIKit.ClosePanel{T}"/> does.</summary>
-    public void CloseSelf() => UIKit.ClosePanel(this);
+    public void CloseSelf() => GameContext.Of(GameObject.World).Panels.ClosePanel(this);
 
     internal void RunInit(IUIData? data) => OnInit(data);
 

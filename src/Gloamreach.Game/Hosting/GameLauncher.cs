@@ -16,20 +16,26 @@ public static class GameLauncher
     /// takes the lines logged before it. A save that another running game holds is not touched, nor is its log.
     /// </summary>
     /// <exception cref="SaveInUseException">Another running game holds the save.</exception>
-    public static void OpenSave(string? saveDirectory = null)
+    public static IKeyValueStore OpenSave(string? saveDirectory = null)
     {
         string directory = saveDirectory ?? SavePaths.DefaultDirectory();
         Log.HoldUntilFileOpens();
-        KeyValueStore.Current = SqliteKeyValueStore.Open(directory);
+        var store = SqliteKeyValueStore.Open(directory);
         Log.OpenFile(Path.Combine(directory, LogFileName), "Gloamreach started");
+        return store;
     }
 
-    /// <summary>Boots the game into the world on the save <see cref="OpenSave"/> opened; false (with the reason logged) when a level file can't be played.</summary>
-    public static bool Boot(World world, IAudioBackend audio)
+    /// <summary>
+    /// Boots the game into the world on the save <see cref="OpenSave"/> opened, in the language asked for if any;
+    /// false (with the reason logged) when a level file can't be played.
+    /// </summary>
+    public static bool Boot(World world, IAudioBackend audio, IKeyValueStore save, GameLanguage? language = null)
     {
-        FrameworkHost.Attach(world);
-        AudioPlayer.SetBackend(audio);
-        AudioPlayer.LoadSettings();
+        world.Store = save;
+        GloamreachGame.Of(world).RequestedLanguage = language;
+        var game = FrameworkHost.Attach(world);
+        game.Audio.SetBackend(audio);
+        game.Audio.LoadSettings();
         try { GameContent.Register(world); }
         catch (LevelConfigException e)
         {
@@ -58,10 +64,10 @@ public static class GameLauncher
     }
 
     /// <summary>Closes the store so every committed value is on disk, and the log file.</summary>
-    public static void Shutdown()
+    public static void Shutdown(IKeyValueStore save)
     {
-        KeyValueStore.Current.Dispose();
-        KeyValueStore.Current = new MemoryKeyValueStore();
+        try { save.Dispose(); }
+        catch (Exception e) { Log.Exception(e, "closing the save store"); }
         Log.CloseFile();
     }
 }

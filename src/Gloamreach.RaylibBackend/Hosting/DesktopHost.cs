@@ -38,7 +38,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // No vsync: the frame rate is the game's target, not the monitor's.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            WindowStartGuard.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title, options.WindowFailureExitCode);
+            WindowStartGuard.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title, options.WindowFailureExitCode, options.BeforeWindowFailureExit);
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"the window could not be opened on {DisplayProbe.Described} (no OpenGL 3.3 / 2.1 driver)");
@@ -97,6 +97,8 @@ public sealed class DesktopHost : IDisposable
 
     void RunFrame(World world)
     {
+        // The whole frame, drawing included, belongs to this world (the renderers ask it for its camera).
+        using var running = world.Enter();
         double frameStart = mClock.Elapsed.TotalSeconds;
         ApplyFrameRate(world.Time.TargetFrameRate);
         UpdateViewport(world);
@@ -191,7 +193,7 @@ public sealed class DesktopHost : IDisposable
     public static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(QuadBatch.ToByte(c.R), QuadBatch.ToByte(c.G), QuadBatch.ToByte(c.B), QuadBatch.ToByte(c.A));
 
-    /// <summary>Closes sound, GPU resources and the window, then the save store.</summary>
+    /// <summary>Closes sound, GPU resources and the window.</summary>
     public void Dispose()
     {
         if (mDisposed) return;
@@ -203,7 +205,5 @@ public sealed class DesktopHost : IDisposable
         TextLayout.Measurer = new HeadlessTextMeasurer();
         Fonts.Dispose();
         Raylib.CloseWindow();
-        try { KeyValueStore.Current.Dispose(); }
-        catch (Exception e) { Log.Exception(e, "closing the save store"); }
     }
 }

@@ -26,5 +26,8 @@ public sealed class DesktopHostOptions
     /// <summary>The process's exit code when the window or its OpenGL context cannot start (the game's is 1).</summary>
     public int WindowFailureExitCode { get; set; } = 1;
 
+    /// <summary>Runs when the window cannot start and the process stops at once (the game closes its save here).</summary>
+    public Action? BeforeWindowFailureExit { get; set; }
+
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? MaxFrames ?? 60;
 }

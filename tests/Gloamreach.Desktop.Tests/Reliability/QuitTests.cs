@@ -1,16 +1,17 @@
-using System.Reflection;
 using Gloamreach.Engine;
 using Gloamreach.Framework;
 
 namespace Gloamreach.Desktop.Tests;
 
+[Collection(LogFileCollection.Name)]
 public sealed class QuitTests : IDisposable
 {
     readonly string mFolder = Path.Combine(Path.GetTempPath(), "gloamreach-quit-" + Guid.NewGuid().ToString("N"));
+    IKeyValueStore? mSave;
 
     public void Dispose()
     {
-        GameLauncher.Shutdown();
+        if (mSave != null) GameLauncher.Shutdown(mSave);
         try { Directory.Delete(mFolder, recursive: true); }
         catch (IOException) { }
     }
@@ -18,10 +19,9 @@ public sealed class QuitTests : IDisposable
     [Fact]
     public void The_quit_button_asks_the_world_to_quit_and_shutdown_closes_the_store_with_everything_on_disk()
     {
-        FreshProcessState();
         var world = new World();
-        GameLauncher.OpenSave(mFolder);
-        Assert.True(GameLauncher.Boot(world, new SilentAudioBackend()));
+        var save = mSave = GameLauncher.OpenSave(mFolder);
+        Assert.True(GameLauncher.Boot(world, new SilentAudioBackend(), save));
         Frames(world, 2);
         Global.Coin.Value = 321;
         AudioPlayer.MusicVolume.Value = 0.25f;
@@ -36,9 +36,9 @@ public sealed class QuitTests : IDisposable
         Frames(world, 1);
         Assert.True(world.QuitRequested);
 
-        GameLauncher.Shutdown();
+        GameLauncher.Shutdown(save);
+        mSave = null;
 
-        Assert.IsType<MemoryKeyValueStore>(KeyValueStore.Current);
         string database = SavePaths.DatabasePath(mFolder);
         // A WAL database folds its journal back in and removes it when its last connection closes.
         Assert.False(File.Exists(database + "-wal"), "the store was left open");
@@ -55,12 +55,5 @@ public sealed class QuitTests : IDisposable
             world.Step(1f / 60f);
             world.EndFrame();
         }
-    }
-
-    /// <summary>The game keeps its values in statics; a test in a shared process starts them as a new process has them.</summary>
-    static void FreshProcessState()
-    {
-        FrameworkHost.ResetStatics();
-        typeof(Global).GetMethod("ResetForTests", BindingFlags.Static | BindingFlags.NonPublic)!.Invoke(null, null);
     }
 }

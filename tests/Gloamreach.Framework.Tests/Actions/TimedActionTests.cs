@@ -202,7 +202,7 @@ public sealed class TimedActionTests : TestGame
     public void Attaching_the_framework_again_to_the_same_world_still_ticks_once_a_frame()
     {
         FrameworkHost.Attach(World);
-        GlobalFrameEvent.AttachTo(World);
+        FrameworkHost.Attach(World);
         int globals = 0, ticks = 0;
         GlobalFrameEvent.Register(() => globals++);
         ActionKit.PerFrame(_ => ticks++).StartGlobal();

@@ -3,31 +3,34 @@ using Gloamreach.Framework;
 
 namespace Gloamreach.Game.Tests;
 
-/// <summary>Each test starts a new process's worth of game state in a headless world over an empty in-memory store.</summary>
+/// <summary>Each test starts a game of its own in a headless world over an empty in-memory store.</summary>
 public abstract class FreshGame : IDisposable
 {
-    readonly HeadlessHost mHost = new();
+    readonly List<HeadlessHost> mEarlier = new();
+    HeadlessHost mHost;
 
     /// <summary>The game speaks its own language, Chinese, unless a test asks otherwise.</summary>
     protected FreshGame()
     {
-        Global.ResetForTests();
-        LanguageSystem.Requested = GameLanguage.Chinese;
+        mHost = new HeadlessHost();
+        Game.RequestedLanguage = GameLanguage.Chinese;
     }
 
     protected World World => mHost.World;
+    protected GloamreachGame Game => GloamreachGame.Of(mHost.World);
     protected MemoryKeyValueStore Store => (MemoryKeyValueStore)mHost.Store;
     protected IReadOnlyList<string> Warnings => mHost.Warnings;
 
-    /// <summary>The game's start-up step, as the engine runs it once per process.</summary>
+    /// <summary>The game's start-up step, as the engine runs it once per game.</summary>
     protected static void Launch() => Global.AutoInit();
 
-    /// <summary>Quits and launches again over the same store.</summary>
-    protected static void Restart()
+    /// <summary>Quits and launches a new game over the same store, asking for the same language.</summary>
+    protected void Restart()
     {
-        var language = LanguageSystem.Requested;
-        Global.ResetForTests();
-        LanguageSystem.Requested = language;
+        var language = Game.RequestedLanguage;
+        mEarlier.Add(mHost);
+        mHost = new HeadlessHost(new HeadlessHostOptions { Store = mHost.Store });
+        Game.RequestedLanguage = language;
         Global.AutoInit();
     }
 
@@ -38,7 +41,9 @@ public abstract class FreshGame : IDisposable
 
     public void Dispose()
     {
+        foreach (var earlier in mEarlier) earlier.AssertNoExceptions();
         mHost.AssertNoExceptions();
         mHost.Dispose();
+        foreach (var earlier in mEarlier) earlier.Dispose();
     }
 }

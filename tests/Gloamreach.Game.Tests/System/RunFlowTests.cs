@@ -1,13 +1,16 @@
+using Gloamreach.Engine;
+
 namespace Gloamreach.Tests;
 
 /// <summary>The run's flow on its own, with no panel: its windows, their order, and the time scale it writes.</summary>
 public class RunFlowTests
 {
     readonly List<float> mWritten = new();
+    // A world of its own gives the test a game of its own, whose values the flow reads.
+    readonly World mWorld = new();
 
     RunFlow Battle()
     {
-        Global.ResetForTests();
         var flow = new RunFlow(mWritten.Add);
         flow.StartBattle();
         return flow;

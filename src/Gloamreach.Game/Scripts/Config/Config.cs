@@ -1,8 +1,12 @@
 namespace Gloamreach;
 
-/// <summary>The abilities' starting values: what <see cref="Global"/> is created with and what every run resets to.</summary>
+/// <summary>The starting values: what <see cref="GameValues"/> are created with, what every run resets to, and what a save without them reads as.</summary>
 public class Config
 {
+    public const int InitMaxHP = 5;
+    public const float InitExpPercent = 0.5f;
+    public const float InitCoinPercent = 0.1f;
+
     public const float InitSimpleSwordDamage = 3f;
     public const float InitSimpleSwordDuration = 1.5f;
     public const int InitSimpleSwordCount = 3;

@@ -21,8 +21,6 @@ public class CameraController : Component
     };
     const int NudgeFramesPerStep = 2;
 
-    static CameraController? sDefault;
-
     public Transform? LB;
     public Transform? RD;
 
@@ -34,24 +32,28 @@ public class CameraController : Component
     int mNudgeFrame = -1;
     Vector2 mNudgeOffset;
 
-    public static Transform? TransformLB => sDefault?.LB;
-    public static Transform? TransformRD => sDefault?.RD;
+    static CameraController? Default => GloamreachGame.Current.Camera;
+
+    public static Transform? TransformLB => Default?.LB;
+    public static Transform? TransformRD => Default?.RD;
 
     /// <summary>Starts a 30-frame shake; a call during a shake starts it over.</summary>
     public static void Shake()
     {
         // The player may turn shaking off; it is read at each shake, so the option holds in a running battle.
-        if (sDefault == null || !Global.Interface.GetService<OptionSystem>().ScreenShake.Value) return;
-        sDefault.mShaking = true;
-        sDefault.mShakeFrames = ShakeFrames;
-        sDefault.mShakeAmplitude = ShakeAmplitude;
+        var camera = Default;
+        if (camera == null || !Global.Interface.GetService<OptionSystem>().ScreenShake.Value) return;
+        camera.mShaking = true;
+        camera.mShakeFrames = ShakeFrames;
+        camera.mShakeAmplitude = ShakeAmplitude;
     }
 
     /// <summary>The hit's small shake (about a quarter of a second), when the screen may shake.</summary>
     public static void Nudge()
     {
-        if (sDefault == null || !Global.Interface.GetService<OptionSystem>().ScreenShake.Value) return;
-        sDefault.mNudgeFrame = 0;
+        var camera = Default;
+        if (camera == null || !Global.Interface.GetService<OptionSystem>().ScreenShake.Value) return;
+        camera.mNudgeFrame = 0;
     }
 
     /// <summary>Whether a hit's small shake is running.</summary>
@@ -60,11 +62,12 @@ public class CameraController : Component
     /// <summary>How far the hit's small shake has the camera from where it would be this frame.</summary>
     public Vector2 NudgeOffset => mNudgeOffset;
 
-    protected override void Awake() => sDefault = this;
+    protected override void Awake() => this.Game().Camera = this;
 
     protected override void OnDestroy()
     {
-        if (sDefault == this) sDefault = null;
+        var game = this.Game();
+        if (game.Camera == this) game.Camera = null;
     }
 
     protected override void Start()

@@ -9,21 +9,20 @@ public class FloatingTextController : Component
 {
     static readonly Color sCriticalColor = new(1, 0, 0, 1);
 
-    static FloatingTextController? mDefault;
-
     /// <summary>Template of one text: an object with a child "Text" holding the label.</summary>
     public Prefab? FloatingText;
 
-    protected override void Awake() => mDefault = this;
+    protected override void Awake() => this.Game().FloatingText = this;
 
     protected override void OnDestroy()
     {
-        if (mDefault == this) mDefault = null;
+        var game = this.Game();
+        if (game.FloatingText == this) game.FloatingText = null;
     }
 
     public static void Play(Vector2 position, string text, bool critical)
     {
-        var controller = mDefault;
+        var controller = GloamreachGame.Current.FloatingText;
         if (controller == null || controller.FloatingText == null) return;
         var copy = Objects.Instantiate(controller.FloatingText, controller.Transform);
         copy.Transform.Position = new Vector3(position.X, position.Y, copy.Transform.Position.Z);

@@ -6,21 +6,20 @@ namespace Gloamreach;
 /// <summary>Plays an enemy's death: a copy of its picture that dissolves and swells.</summary>
 public class FxController : Component
 {
-    static FxController? mDefault;
-
     /// <summary>Template of the death effect: a sprite renderer with a <see cref="Dissolve"/>.</summary>
     public Prefab? EnemyDieFx;
 
-    protected override void Awake() => mDefault = this;
+    protected override void Awake() => this.Game().Fx = this;
 
     protected override void OnDestroy()
     {
-        if (mDefault == this) mDefault = null;
+        var game = this.Game();
+        if (game.Fx == this) game.Fx = null;
     }
 
     public static void Play(SpriteRenderer sprite, Color dissolveColor)
     {
-        var controller = mDefault;
+        var controller = GloamreachGame.Of(sprite.GameObject.World).Fx;
         if (controller == null || controller.EnemyDieFx == null) return;
         var copy = Objects.Instantiate(controller.EnemyDieFx, sprite.Transform.Position);
         copy.Transform.LocalScale = sprite.Transform.LossyScale;

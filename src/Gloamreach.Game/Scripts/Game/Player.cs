@@ -8,7 +8,7 @@ namespace Gloamreach;
 public class Player : Component
 {
     /// <summary>The live character, or none.</summary>
-    public static Player? Default { get; private set; }
+    public static Player? Default => GloamreachGame.Current.Player;
 
     public float MovementSpeed = 3f;
     /// <summary>Health this hero brings beyond the stored maximum; it joins the run's health when the hero arrives.</summary>
@@ -19,11 +19,12 @@ public class Player : Component
 
     Animator? mAnimator;
 
-    protected override void Awake() => Default = this;
+    protected override void Awake() => this.Game().Player = this;
 
     protected override void OnDestroy()
     {
-        if (Default == this) Default = null;
+        var game = this.Game();
+        if (game.Player == this) game.Player = null;
     }
 
     /// <summary>The run's full health for this hero: the stored maximum and what the hero brings.</summary>

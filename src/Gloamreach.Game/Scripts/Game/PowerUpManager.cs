@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// <summary>Holds the pickup templates the loot rule drops, and runs the magnet's gathering so it outlives the magnet.</summary>
 public class PowerUpManager : Component
 {
-    public static PowerUpManager? Default { get; private set; }
+    public static PowerUpManager? Default => GloamreachGame.Current.PowerUpManager;
 
     public Prefab? Exp;
     public Prefab? Coin;
@@ -20,11 +20,12 @@ public class PowerUpManager : Component
     int mGatherIndex;
     int mBatchCounter;
 
-    protected override void Awake() => Default = this;
+    protected override void Awake() => this.Game().PowerUpManager = this;
 
     protected override void OnDestroy()
     {
-        if (Default == this) Default = null;
+        var game = this.Game();
+        if (game.PowerUpManager == this) game.PowerUpManager = null;
     }
 
     /// <summary>

@@ -23,24 +23,25 @@ public partial class Global
         UIKit.Root.SetResolution(GameContent.CanvasSize.X, GameContent.CanvasSize.Y, 1);
         FocusRing.AttachTo(UIKit.Root);
 
-        MaxHP.Value = StoredValueReader.ReadInt(MaxHPKey, 5, 1, MaxStoredHP);
+        MaxHP.Value = StoredValueReader.ReadInt(MaxHPKey, Config.InitMaxHP, 1, MaxStoredHP);
         HP.Value = MaxHP.Value;
         Coin.Value = StoredValueReader.ReadInt(CoinKey, 0, 0);
-        ExpPercent.Value = StoredValueReader.ReadRate(ExpPercentKey, 0.5f);
-        CoinPercent.Value = StoredValueReader.ReadRate(CoinPercentKey, 0.1f);
+        ExpPercent.Value = StoredValueReader.ReadRate(ExpPercentKey, Config.InitExpPercent);
+        CoinPercent.Value = StoredValueReader.ReadRate(CoinPercentKey, Config.InitCoinPercent);
         // Winning the last chapter opens the one after it, which has no battle.
         UnlockChapterLevel.Value = StoredValueReader.ReadInt(UnlockChapterLevelKey, 1, 1, GameContent.ChapterCount + 1);
         CurrentChapterLevel.Value = StoredValueReader.ReadInt(CurrentChapterLevelKey, 1, 1, GameContent.ChapterCount);
-        var bindings = World.Current.Input.Actions.Bindings;
+        var world = World.Current;
+        var bindings = world.Input.Actions.Bindings;
         KeyBindingSave.Load(bindings);
 
-        // Subscribed after the loads, so start-up itself writes nothing back.
-        UnlockChapterLevel.Register(value => KeyValueStore.Current.SetInt(UnlockChapterLevelKey, value));
-        CurrentChapterLevel.Register(value => KeyValueStore.Current.SetInt(CurrentChapterLevelKey, value));
-        Coin.Register(value => KeyValueStore.Current.SetInt(CoinKey, value));
-        ExpPercent.Register(value => KeyValueStore.Current.SetFloat(ExpPercentKey, value));
-        CoinPercent.Register(value => KeyValueStore.Current.SetFloat(CoinPercentKey, value));
-        MaxHP.Register(value => KeyValueStore.Current.SetInt(MaxHPKey, value));
+        // Subscribed after the loads, so start-up itself writes nothing back; each writes to this game's own store.
+        UnlockChapterLevel.Register(value => world.Store.SetInt(UnlockChapterLevelKey, value));
+        CurrentChapterLevel.Register(value => world.Store.SetInt(CurrentChapterLevelKey, value));
+        Coin.Register(value => world.Store.SetInt(CoinKey, value));
+        ExpPercent.Register(value => world.Store.SetFloat(ExpPercentKey, value));
+        CoinPercent.Register(value => world.Store.SetFloat(CoinPercentKey, value));
+        MaxHP.Register(value => world.Store.SetInt(MaxHPKey, value));
         KeyBindingSave.WriteChanges(bindings);
 
         _ = Interface;

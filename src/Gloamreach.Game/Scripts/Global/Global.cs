@@ -5,121 +5,64 @@ namespace Gloamreach;
 
 /// <summary>
 /// The values the battle and the menus share, and the registry through which game components reach the services.
-/// Every value is created here with its creation value; start-up replaces the stored ones.
+/// One per game: the values live in the current game's <see cref="GameValues"/>, the services in its registry.
 /// </summary>
 public partial class Global : ServiceRegistry<Global>
 {
-    public static ObservableValue<int> HP { get; private set; } = null!;
-    public static ObservableValue<int> MaxHP { get; private set; } = null!;
-    public static ObservableValue<int> Exp { get; private set; } = null!;
-    public static ObservableValue<int> Coin { get; private set; } = null!;
-    public static ObservableValue<int> Level { get; private set; } = null!;
-    public static ObservableValue<float> CurrentSeconds { get; private set; } = null!;
+    static GameValues V => GloamreachGame.Current.Values;
 
-    public static ObservableValue<bool> SimpleSwordUnlocked { get; private set; } = null!;
-    public static ObservableValue<float> SimpleAbilityDamage { get; private set; } = null!;
-    public static ObservableValue<float> SimpleAbilityDuration { get; private set; } = null!;
-    public static ObservableValue<int> SimpleSwordCount { get; private set; } = null!;
-    public static ObservableValue<float> SimpleSwordRange { get; private set; } = null!;
+    public static ObservableValue<int> HP => V.HP;
+    public static ObservableValue<int> MaxHP => V.MaxHP;
+    public static ObservableValue<int> Exp => V.Exp;
+    public static ObservableValue<int> Coin => V.Coin;
+    public static ObservableValue<int> Level => V.Level;
+    public static ObservableValue<float> CurrentSeconds => V.CurrentSeconds;
 
-    public static ObservableValue<bool> BombUnlocked { get; private set; } = null!;
-    public static ObservableValue<float> BombDamage { get; private set; } = null!;
-    public static ObservableValue<float> BombPercent { get; private set; } = null!;
+    public static ObservableValue<bool> SimpleSwordUnlocked => V.SimpleSwordUnlocked;
+    public static ObservableValue<float> SimpleAbilityDamage => V.SimpleAbilityDamage;
+    public static ObservableValue<float> SimpleAbilityDuration => V.SimpleAbilityDuration;
+    public static ObservableValue<int> SimpleSwordCount => V.SimpleSwordCount;
+    public static ObservableValue<float> SimpleSwordRange => V.SimpleSwordRange;
 
-    public static ObservableValue<bool> SimpleKnifeUnlocked { get; private set; } = null!;
-    public static ObservableValue<float> SimpleKnifeDamage { get; private set; } = null!;
-    public static ObservableValue<float> SimpleKnifeDuration { get; private set; } = null!;
-    public static ObservableValue<int> SimpleKnifeCount { get; private set; } = null!;
-    public static ObservableValue<int> SimpleKnifeAttackCount { get; private set; } = null!;
+    public static ObservableValue<bool> BombUnlocked => V.BombUnlocked;
+    public static ObservableValue<float> BombDamage => V.BombDamage;
+    public static ObservableValue<float> BombPercent => V.BombPercent;
 
-    public static ObservableValue<bool> RotateSwordUnlocked { get; private set; } = null!;
-    public static ObservableValue<float> RotateSwordDamage { get; private set; } = null!;
-    public static ObservableValue<int> RotateSwordCount { get; private set; } = null!;
-    public static ObservableValue<float> RotateSwordSpeed { get; private set; } = null!;
-    public static ObservableValue<float> RotateSwordRange { get; private set; } = null!;
+    public static ObservableValue<bool> SimpleKnifeUnlocked => V.SimpleKnifeUnlocked;
+    public static ObservableValue<float> SimpleKnifeDamage => V.SimpleKnifeDamage;
+    public static ObservableValue<float> SimpleKnifeDuration => V.SimpleKnifeDuration;
+    public static ObservableValue<int> SimpleKnifeCount => V.SimpleKnifeCount;
+    public static ObservableValue<int> SimpleKnifeAttackCount => V.SimpleKnifeAttackCount;
 
-    public static ObservableValue<bool> BasketBallUnlocked { get; private set; } = null!;
-    public static ObservableValue<float> BasketBallDamage { get; private set; } = null!;
-    public static ObservableValue<float> BasketBallSpeed { get; private set; } = null!;
-    public static ObservableValue<float> BasketBallCount { get; private set; } = null!;
+    public static ObservableValue<bool> RotateSwordUnlocked => V.RotateSwordUnlocked;
+    public static ObservableValue<float> RotateSwordDamage => V.RotateSwordDamage;
+    public static ObservableValue<int> RotateSwordCount => V.RotateSwordCount;
+    public static ObservableValue<float> RotateSwordSpeed => V.RotateSwordSpeed;
+    public static ObservableValue<float> RotateSwordRange => V.RotateSwordRange;
 
-    public static ObservableValue<float> CriticalRate { get; private set; } = null!;
-    public static ObservableValue<float> DamagelRate { get; private set; } = null!;
-    public static ObservableValue<int> AdditionalFlyThingCount { get; private set; } = null!;
-    public static ObservableValue<float> MovementSpeedRate { get; private set; } = null!;
-    public static ObservableValue<float> CollectableArea { get; private set; } = null!;
-    public static ObservableValue<float> AdditionalExpPercent { get; private set; } = null!;
+    public static ObservableValue<bool> BasketBallUnlocked => V.BasketBallUnlocked;
+    public static ObservableValue<float> BasketBallDamage => V.BasketBallDamage;
+    public static ObservableValue<float> BasketBallSpeed => V.BasketBallSpeed;
+    public static ObservableValue<float> BasketBallCount => V.BasketBallCount;
 
-    public static ObservableValue<bool> SuperKnife { get; private set; } = null!;
-    public static ObservableValue<bool> SuperSword { get; private set; } = null!;
-    public static ObservableValue<bool> SuperRotateSword { get; private set; } = null!;
-    public static ObservableValue<bool> SuperBomb { get; private set; } = null!;
-    public static ObservableValue<bool> SuperBasketBall { get; private set; } = null!;
+    public static ObservableValue<float> CriticalRate => V.CriticalRate;
+    public static ObservableValue<float> DamagelRate => V.DamagelRate;
+    public static ObservableValue<int> AdditionalFlyThingCount => V.AdditionalFlyThingCount;
+    public static ObservableValue<float> MovementSpeedRate => V.MovementSpeedRate;
+    public static ObservableValue<float> CollectableArea => V.CollectableArea;
+    public static ObservableValue<float> AdditionalExpPercent => V.AdditionalExpPercent;
 
-    public static ObservableValue<float> ExpPercent { get; private set; } = null!;
-    public static ObservableValue<float> CoinPercent { get; private set; } = null!;
-    public static ObservableValue<int> UnlockChapterLevel { get; private set; } = null!;
-    public static ObservableValue<int> CurrentChapterLevel { get; private set; } = null!;
-    public static ObservableValue<int> CurrentPlayerID { get; private set; } = null!;
+    public static ObservableValue<bool> SuperKnife => V.SuperKnife;
+    public static ObservableValue<bool> SuperSword => V.SuperSword;
+    public static ObservableValue<bool> SuperRotateSword => V.SuperRotateSword;
+    public static ObservableValue<bool> SuperBomb => V.SuperBomb;
+    public static ObservableValue<bool> SuperBasketBall => V.SuperBasketBall;
 
-    static Global() => CreateValues();
-
-    /// <summary>The creation values: what every value holds when the process starts.</summary>
-    static void CreateValues()
-    {
-        HP = new(3);
-        MaxHP = new(5);
-        Exp = new(0);
-        Coin = new(0);
-        Level = new(1);
-        CurrentSeconds = new(0f);
-
-        SimpleSwordUnlocked = new(false);
-        SimpleAbilityDamage = new(Config.InitSimpleSwordDamage);
-        SimpleAbilityDuration = new(Config.InitSimpleSwordDuration);
-        SimpleSwordCount = new(Config.InitSimpleSwordCount);
-        SimpleSwordRange = new(Config.InitSimpleSwordRange);
-
-        BombUnlocked = new(false);
-        BombDamage = new(Config.InitBombDamage);
-        BombPercent = new(Config.InitBombPercent);
-
-        SimpleKnifeUnlocked = new(false);
-        SimpleKnifeDamage = new(Config.InitSimpleKnifeDamage);
-        SimpleKnifeDuration = new(Config.InitSimpleKnifeDuration);
-        SimpleKnifeCount = new(Config.InitSimpleKnifeCount);
-        SimpleKnifeAttackCount = new(Config.InitSimpleKnifeAttackCount);
-
-        RotateSwordUnlocked = new(false);
-        RotateSwordDamage = new(Config.InitRotateSwordDamage);
-        RotateSwordCount = new(Config.InitRotateSwordCount);
-        RotateSwordSpeed = new(Config.InitRotateSwordSpeed);
-        RotateSwordRange = new(Config.InitRotareSwordRange);
-
-        BasketBallUnlocked = new(false);
-        BasketBallDamage = new(Config.InitBasketBallDamage);
-        BasketBallSpeed = new(Config.InitBasketBallSpeed);
-        BasketBallCount = new(Config.InitBasketBallCount);
-
-        CriticalRate = new(Config.InitCriticalRate);
-        DamagelRate = new(1f);
-        AdditionalFlyThingCount = new(0);
-        MovementSpeedRate = new(1f);
-        CollectableArea = new(Config.InitCollectableArea);
-        AdditionalExpPercent = new(0f);
-
-        SuperKnife = new(false);
-        SuperSword = new(false);
-        SuperRotateSword = new(false);
-        SuperBomb = new(false);
-        SuperBasketBall = new(false);
-
-        ExpPercent = new(0.5f);
-        CoinPercent = new(0.1f);
-        UnlockChapterLevel = new(1);
-        CurrentChapterLevel = new(1);
-        CurrentPlayerID = new(0);
-    }
+    public static ObservableValue<float> ExpPercent => V.ExpPercent;
+    public static ObservableValue<float> CoinPercent => V.CoinPercent;
+    public static ObservableValue<int> UnlockChapterLevel => V.UnlockChapterLevel;
+    public static ObservableValue<int> CurrentChapterLevel => V.CurrentChapterLevel;
+    public static ObservableValue<int> CurrentPlayerID => V.CurrentPlayerID;
 
     protected override void Init()
     {

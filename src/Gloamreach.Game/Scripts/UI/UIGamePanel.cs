@@ -14,9 +14,9 @@ public class UIGamePanel : UIPanel
     public new const string Name = "UIGamePanel";
 
     /// <summary>Anything may flash the screen (the bomb does); the live HUD answers.</summary>
-    public static readonly GameEvent FlashScreen = new();
+    public static GameEvent FlashScreen => GloamreachGame.Current.FlashScreen;
     /// <summary>The treasure chest pickup opens the chest panel through this.</summary>
-    public static readonly GameEvent OpenTreasurePanel = new();
+    public static GameEvent OpenTreasurePanel => GloamreachGame.Current.OpenTreasurePanel;
 
     public UnlockedIconPanel? UnlockedIconPanel;
     public Text? CoinText;

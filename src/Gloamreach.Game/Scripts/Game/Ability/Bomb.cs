@@ -6,7 +6,8 @@ namespace Gloamreach;
 /// <summary>The bomb pickup; collecting it hurts every ordinary enemy on the field, shakes the camera and flashes the screen.</summary>
 public class Bomb : GameplayObject
 {
-    static readonly List<GameObject> sTargets = new();
+    [ThreadStatic] static List<GameObject>? tTargets;
+    static List<GameObject> sTargets => tTargets ??= new();
 
     public CircleCollider2D? Trigger;
 

@@ -11,7 +11,7 @@ public class AchievementSystem : AbstractService
     const int Reward = 1000;
 
     /// <summary>Fired once for each achievement when it is reached.</summary>
-    public static GameEvent<AchievementItem> OnAchievementUnlocked { get; internal set; } = new();
+    public static GameEvent<AchievementItem> OnAchievementUnlocked => GloamreachGame.Current.AchievementUnlocked;
 
     public List<AchievementItem> Items = new();
 

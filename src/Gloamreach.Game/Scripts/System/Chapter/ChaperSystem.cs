@@ -9,7 +9,7 @@ namespace Gloamreach;
 public class ChapterSystem : AbstractService
 {
     /// <summary>Fired when a chapter is unlocked.</summary>
-    public static GameEvent<ChapterItem> OnChapterUnlocked { get; internal set; } = new();
+    public static GameEvent<ChapterItem> OnChapterUnlocked => GloamreachGame.Current.ChapterUnlocked;
 
     public List<ChapterItem> Items = new();
 

@@ -7,7 +7,7 @@ namespace Gloamreach;
 public class CoinUpgradeSystem : AbstractService, ICanSave
 {
     /// <summary>Fired after every purchase.</summary>
-    public static GameEvent OnCoinUpgradeSystemChanged { get; internal set; } = new();
+    public static GameEvent OnCoinUpgradeSystemChanged => GloamreachGame.Current.CoinUpgradesChanged;
 
     readonly List<CoinUpgradeItem> mItems = new();
 

@@ -11,7 +11,7 @@ namespace gloamreach;
 public partial class ExpUpgradeSystem : AbstractService
 {
     /// <summary>Every line of the catalogue is at its maximum level; recomputed after every upgrade, not by a reset.</summary>
-    public static bool AllUnlockedFinish { get; internal set; }
+    public static bool AllUnlockedFinish => GloamreachGame.Current.AllUnlockedFinish;
 
     readonly List<ExpUpgradeItem> mItems = new();
     readonly List<ExpUpgradeItem> mRollCandidates = new();
@@ -121,6 +121,6 @@ public partial class ExpUpgradeSystem : AbstractService
         bool allFinished = true;
         foreach (var item in items)
             if (!item.UpgradeFinish) { allFinished = false; break; }
-        AllUnlockedFinish = allFinished;
+        GloamreachGame.Current.AllUnlockedFinish = allFinished;
     }
 }

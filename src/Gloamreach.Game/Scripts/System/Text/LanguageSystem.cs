@@ -14,8 +14,12 @@ public class LanguageSystem : AbstractService
 
     readonly HashSet<string> mMissingReported = new(StringComparer.Ordinal);
 
-    /// <summary>The language asked for on the command line (--lang), ahead of the stored choice for this run; null when none was.</summary>
-    public static GameLanguage? Requested { get; set; }
+    /// <summary>The language asked for on the command line (--lang), ahead of the stored choice for this run of the current game; null when none was.</summary>
+    public static GameLanguage? Requested
+    {
+        get => GloamreachGame.Current.RequestedLanguage;
+        set => GloamreachGame.Current.RequestedLanguage = value;
+    }
 
     public ObservableValue<GameLanguage> Language { get; } = new(GameLanguage.Chinese);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloamreach;
 using Gloamreach.Engine;
 
 // The scene scripts the layouts refer to by name live in the root namespace.
@@ -10,7 +11,7 @@ using Gloamreach.Engine;
 /// </summary>
 public class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
-    public static JoyStickBtn? Default { get; private set; }
+    public static JoyStickBtn? Default => GloamreachGame.Current.JoyStick;
 
     public RectTransform? TransBG;
     public RectTransform? TransHandle;
@@ -37,7 +38,7 @@ public class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointe
 
     protected override void Awake()
     {
-        Default = this;
+        this.Game().JoyStick = this;
         mBaseImage = TransBG?.GetComponent<Image>();
         mKnobImage = TransHandle?.GetComponent<Image>();
         mBaseAlpha = mBaseImage?.Color.A ?? 1f;
@@ -63,7 +64,8 @@ public class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointe
 
     protected override void OnDestroy()
     {
-        if (Default == this) Default = null;
+        var game = this.Game();
+        if (game.JoyStick == this) game.JoyStick = null;
     }
 
     static bool Accepted(PointerEventData e) => e.PointerId >= -1;
