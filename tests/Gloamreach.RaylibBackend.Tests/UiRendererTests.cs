@@ -16,7 +16,7 @@ public class UiRendererTests
 
     public UiRendererTests()
     {
-        TextLayout.Measurer = new HeadlessTextMeasurer();
+        mWorld.TextMeasurer = new HeadlessTextMeasurer();
         mPanel = new Sprite("panel", mAtlas, 16, 32, 16, 16);
         mRoot = Canvas.Create("UI").RectTransform;
     }

@@ -87,7 +87,7 @@ internal sealed class TransformTable
         if (SameBits(row.LocalPosition, value)) return;
         row.LocalPosition = value;
         row.OwnVersion++;
-        World.sPictureChanges++;
+        owner.GameObject.World.mPictureChanges++;
         if (row.TellsPhysics) owner.GameObject.World.Physics.OnTransformChanged(owner);
     }
 

@@ -25,7 +25,7 @@ public sealed class SpriteRenderer : Component
             ref var row = ref Row;
             if (ReferenceEquals(row.Sprite, value)) return;
             row.Sprite = value;
-            World.sPictureChanges++;
+            GameObject.World.mPictureChanges++;
         }
     }
     public Color Color { get; set; } = Color.White;
@@ -54,7 +54,7 @@ public sealed class SpriteRenderer : Component
     internal override void OnLiveChanged(bool live)
     {
         // One that joins has not been looked at yet; one that leaves just drops out of the visible list.
-        if (live) { World.sPictureChanges++; return; }
+        if (live) { GameObject.World.mPictureChanges++; return; }
         Row.Visible = false; // a renderer that comes back is seen afresh
         GameObject.World.OnRendererHidden(this);
     }

@@ -27,8 +27,10 @@ public static class RichText
     [ThreadStatic] static List<int>? tOpen;
     static List<Token> sTokens => tTokens ??= new();
     static List<int> sOpen => tOpen ??= new();
-    static readonly List<(int token, Color color)> sColors = new();
-    static readonly StringBuilder sBuffer = new();
+    [ThreadStatic] static List<(int token, Color color)>? tColors;
+    [ThreadStatic] static StringBuilder? tBuffer;
+    static List<(int token, Color color)> sColors => tColors ??= new();
+    static StringBuilder sBuffer => tBuffer ??= new();
 
     public static List<TextRun> Parse(string? text)
     {

@@ -3,7 +3,8 @@ namespace Gloamreach.Engine;
 /// <summary>The live canvases from bottom to top: by sort order, then nesting depth, then creation.</summary>
 internal static class UiCanvasOrder
 {
-    static readonly List<(int depth, Canvas canvas)> sScratch = new();
+    [ThreadStatic] static List<(int depth, Canvas canvas)>? tScratch;
+    static List<(int depth, Canvas canvas)> sScratch => tScratch ??= new();
     static readonly Comparison<(int depth, Canvas canvas)> sCompare = static (a, b) =>
     {
         if (a.canvas.SortOrder != b.canvas.SortOrder) return a.canvas.SortOrder.CompareTo(b.canvas.SortOrder);

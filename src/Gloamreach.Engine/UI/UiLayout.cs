@@ -7,7 +7,8 @@ namespace Gloamreach.Engine;
 /// </summary>
 public static class UiLayout
 {
-    static readonly List<(int depth, Component item)> sOrdered = new();
+    [ThreadStatic] static List<(int depth, Component item)>? tOrdered;
+    static List<(int depth, Component item)> sOrdered => tOrdered ??= new();
     static readonly Comparison<(int depth, Component item)> sByDepth = static (a, b) =>
         a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.item.mSequence.CompareTo(b.item.mSequence);
 

@@ -5,11 +5,11 @@ namespace Gloamreach;
 /// <summary>The game's atlases, built once per process from the art grids, and lookups that never fail.</summary>
 public static class GameArt
 {
-    static ArtLibrary? sLibrary;
+    static readonly Lazy<ArtLibrary> sLibrary = new(ArtLibrary.LoadDefault);
     static Sprite? sMissing;
     static readonly HashSet<string> sReported = new();
 
-    public static ArtLibrary Library => sLibrary ??= ArtLibrary.LoadDefault();
+    public static ArtLibrary Library => sLibrary.Value;
 
     public static SpriteAtlas World => Library.World;
     public static SpriteAtlas Ui => Library.Ui;
@@ -51,8 +51,10 @@ public static class GameArt
     {
         var sprite = atlas.GetSprite(name);
         if (sprite != null) return sprite;
-        if (sReported.Add(atlas.Name + "/" + name)) Log.Warning($"art: the atlas \"{atlas.Name}\" has no sprite \"{name}\"; a placeholder is drawn");
-        return sMissing ??= MakePlaceholder();
+        bool first;
+        lock (sReported) first = sReported.Add(atlas.Name + "/" + name);
+        if (first) Log.Warning($"art: the atlas \"{atlas.Name}\" has no sprite \"{name}\"; a placeholder is drawn");
+        return LazyInitializer.EnsureInitialized(ref sMissing, MakePlaceholder);
     }
 
     static Sprite MakePlaceholder()

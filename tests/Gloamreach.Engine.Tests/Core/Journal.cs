@@ -2,10 +2,15 @@ using Gloamreach.Engine;
 
 namespace Gloamreach.Engine.Tests.Core;
 
-/// <summary>What happened, in order, with the frame it happened in ("Name step @frame").</summary>
+/// <summary>What happened, in order, with the frame it happened in ("Name step @frame"); each test keeps its own.</summary>
 public static class Journal
 {
-    public static readonly List<string> Entries = new();
+    static readonly AsyncLocal<List<string>?> sEntries = new();
+
+    public static List<string> Entries => sEntries.Value ??= new();
+
+    /// <summary>A new journal for the calling test.</summary>
+    public static void Begin() => sEntries.Value = new();
 
     public static void Add(Component c, string step) => Entries.Add($"{c.GameObject.Name} {step} @{FrameOrBoot()}");
 
@@ -36,7 +41,7 @@ public abstract class WorldTest
 {
     protected WorldTest()
     {
-        Journal.Entries.Clear();
+        Journal.Begin();
         World = new World();
     }
 

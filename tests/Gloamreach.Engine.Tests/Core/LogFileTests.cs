@@ -2,6 +2,9 @@ using Gloamreach.Engine;
 
 namespace Gloamreach.Engine.Tests;
 
+/// <summary>The process has one log file, which every test's lines would reach while it is open: these run alone.</summary>
+[CollectionDefinition(nameof(LogFileTests), DisableParallelization = true)]
+[Collection(nameof(LogFileTests))]
 public sealed class LogFileTests : IDisposable
 {
     readonly string mFolder = Directory.CreateTempSubdirectory("gloamreach-log-").FullName;

@@ -68,7 +68,7 @@ public class LayoutFitTests
             Assert.InRange(width / (float)height, 16f / 9f - 0.01f, 16f / 9f + 0.01f);
             Assert.All(game.World.FindAll<Canvas>().Where(c => c.RectTransform.ParentRect == null),
                 canvas => Assert.Equal(new UiRect(0, 0, 1920, 1080), canvas.RectTransform.Rect));
-            var problems = LayoutInspector.UnderEveryMeasurer(() => LayoutInspector.Problems(game.World, LayoutInspector.LabelsUnder(root)));
+            var problems = LayoutInspector.UnderEveryMeasurer(game.World, () => LayoutInspector.Problems(game.World, LayoutInspector.LabelsUnder(root)));
             Assert.True(problems.Count == 0, $"{panel} in {language} at {textSize} % in a {windowShape} window ({width} × {height} viewport):{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
             game.Host.AssertNoExceptions();
         }
@@ -91,7 +91,7 @@ public class LayoutFitTests
             Assert.Equal(upgrades.Items.Count, options.Count);
             var problems = new List<string>();
             void Check(string what, Text? label) =>
-                problems.AddRange(LayoutInspector.UnderEveryMeasurer(() => LayoutInspector.Overflowing(game.World, new[] { label! })).Select(p => what + ": " + p));
+                problems.AddRange(LayoutInspector.UnderEveryMeasurer(game.World, () => LayoutInspector.Overflowing(game.World, new[] { label! })).Select(p => what + ": " + p));
 
             for (int i = 0; i < options.Count; i++)
             {

@@ -50,14 +50,14 @@ public static class LayoutInspector
         return problems;
     }
 
-    /// <summary>Runs a check with each measurer the game knows: the headless one and the shipped font's widths.</summary>
-    public static List<string> UnderEveryMeasurer(Func<List<string>> check)
+    /// <summary>Runs a check on a world with each measurer the game knows: the headless one and the shipped font's widths.</summary>
+    public static List<string> UnderEveryMeasurer(World world, Func<List<string>> check)
     {
         var problems = check();
-        var previous = TextLayout.Measurer;
-        TextLayout.Measurer = sFont.Value;
+        var previous = world.TextMeasurer;
+        world.TextMeasurer = sFont.Value;
         try { problems.AddRange(check().Select(p => "with the shipped font: " + p)); }
-        finally { TextLayout.Measurer = previous; }
+        finally { world.TextMeasurer = previous; }
         return problems;
     }
 

@@ -13,24 +13,30 @@ namespace Gloamreach.Tests;
 [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
 public sealed class NoLoggedExceptionsAttribute : BeforeAfterTestAttribute
 {
-    static readonly List<string> sLogged = new();
-    static IDisposable? sListener;
-    static int sBaseline;
+    // Tests run side by side: each keeps its own watch, in its own flow of work.
+    static readonly AsyncLocal<Watch?> sWatch = new();
+
+    sealed class Watch
+    {
+        public readonly List<string> Logged = new();
+        public IDisposable? Listener;
+        public int Baseline;
+    }
 
     public override void Before(MethodInfo methodUnderTest)
     {
-        sLogged.Clear();
-        sBaseline = Log.ExceptionCount;
-        sListener = Log.AddListener((level, message) => { if (level == LogLevel.Error) sLogged.Add(message); });
+        var watch = sWatch.Value = new Watch { Baseline = Log.ExceptionCount };
+        watch.Listener = Log.AddListener((level, message) => { if (level == LogLevel.Error) lock (watch.Logged) watch.Logged.Add(message); });
     }
 
     public override void After(MethodInfo methodUnderTest)
     {
-        sListener?.Dispose();
-        sListener = null;
-        int caught = Log.ExceptionCount - sBaseline;
+        if (sWatch.Value is not { } watch) return;
+        sWatch.Value = null;
+        watch.Listener?.Dispose();
+        int caught = Log.ExceptionCount - watch.Baseline;
         if (caught <= 0 || methodUnderTest.IsDefined(typeof(ExpectsLoggedExceptionsAttribute))) return;
-        throw new XunitException($"{caught} exception(s) were caught and logged during the test:{Environment.NewLine}{string.Join(Environment.NewLine, sLogged)}");
+        throw new XunitException($"{caught} exception(s) were caught and logged during the test:{Environment.NewLine}{string.Join(Environment.NewLine, watch.Logged)}");
     }
 }
 
