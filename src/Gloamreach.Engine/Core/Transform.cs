@@ -189,7 +189,7 @@ public sealed class Transform
         row.OwnVersion = version + 1 - (parent?.Version ?? 0);
         if (mTable != null) row.Parent = parent == null ? -1 : parent.mTable == mTable ? parent.mSlot : TransformTable.ForeignParent;
         // An object being destroyed is let go of its parent last, when nothing of it is drawn any more.
-        if (!GameObject.IsDestroyed) GameObject.World.mPictureChanges++;
+        if (!GameObject.IsDestroyed) PictureChanges.Value++;
         if (worldPositionStays) Position = world;
         GameObject.OnParentChanged();
     }
@@ -255,9 +255,11 @@ public sealed class Transform
     void Changed(ref TransformTable.Row row)
     {
         row.OwnVersion++;
-        GameObject.World.mPictureChanges++;
+        PictureChanges.Value++;
         if (row.TellsPhysics) GameObject.World.Physics.OnTransformChanged(this);
     }
+
+    ChangeCount PictureChanges => mTable?.Pictures ?? GameObject.World.PictureChanges;
 
     static bool IsTurn(float yDegrees) => MathF.Cos(yDegrees * MathF.PI / 180f) < 0;
 }

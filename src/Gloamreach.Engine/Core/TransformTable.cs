@@ -41,8 +41,12 @@ internal sealed class TransformTable
     int[] mFree = new int[16];
     int mFreeCount;
 
-    public TransformTable(int capacity = 256)
+    /// <summary>The world's count of picture changes, raised by every change of a row.</summary>
+    public readonly ChangeCount Pictures;
+
+    public TransformTable(ChangeCount pictures, int capacity = 256)
     {
+        Pictures = pictures;
         Rows = GC.AllocateArray<Row>(capacity, pinned: true);
         Owners = new Transform?[capacity];
     }
@@ -87,7 +91,7 @@ internal sealed class TransformTable
         if (SameBits(row.LocalPosition, value)) return;
         row.LocalPosition = value;
         row.OwnVersion++;
-        owner.GameObject.World.mPictureChanges++;
+        Pictures.Value++;
         if (row.TellsPhysics) owner.GameObject.World.Physics.OnTransformChanged(owner);
     }
 

@@ -8,10 +8,10 @@ public sealed partial class World
     /// Bumped by anything that can change what the visibility step would find: a transform changing, a renderer's
     /// picture changing, a renderer coming or going. Drawing compares it with the count the step ended at.
     /// </summary>
-    internal int mPictureChanges;
+    internal readonly ChangeCount PictureChanges = new();
 
     readonly List<SpriteRenderer> mVisibleRenderers = new();
-    readonly RendererTable mRenderers = new();
+    readonly RendererTable mRenderers;
     int mVisibilityStamp;
     bool mVisibilityCurrent;
     System.Numerics.Vector4 mVisibilityView;
@@ -24,7 +24,7 @@ public sealed partial class World
     public bool TryGetVisibleRenderers(out IReadOnlyList<SpriteRenderer> renderers)
     {
         renderers = mVisibleRenderers;
-        if (!mVisibilityCurrent || mVisibilityStamp != mPictureChanges) return false;
+        if (!mVisibilityCurrent || mVisibilityStamp != PictureChanges.Value) return false;
         var camera = FindFirst<Camera>();
         return camera != null && camera.ViewRect == mVisibilityView;
     }
@@ -78,7 +78,7 @@ public sealed partial class World
         mVisibilityCurrent = false;
         if (camera == null) return;
         var view = camera.ViewRect;
-        int changesBefore = mPictureChanges;
+        int changesBefore = PictureChanges.Value;
         var transforms = Transforms;
         // The count and the rows are read every time round: a visibility callback may switch renderers on or off.
         for (int i = 0; i < renderers.Count; i++)
@@ -104,8 +104,8 @@ public sealed partial class World
                 if (!components[c].mDestroyed) Guard(components[c], hook, visible ? "OnBecameVisible" : "OnBecameInvisible");
         }
         // A callback that moved or changed a picture may have done so behind the loop: the answer is only whole if not.
-        mVisibilityCurrent = mPictureChanges == changesBefore;
-        mVisibilityStamp = mPictureChanges;
+        mVisibilityCurrent = PictureChanges.Value == changesBefore;
+        mVisibilityStamp = PictureChanges.Value;
         mVisibilityView = view;
     }
 }

@@ -26,11 +26,13 @@ public sealed partial class World
     bool mBooted;
 
     /// <summary>The values of every transform of this world, side by side.</summary>
-    internal readonly TransformTable Transforms = new();
+    internal readonly TransformTable Transforms;
 
     public World()
     {
         MakeCurrent();
+        Transforms = new TransformTable(PictureChanges);
+        mRenderers = new RendererTable(PictureChanges);
         Physics = new PhysicsWorld(this);
         Registry<SpriteRenderer>().Table = mRenderers;
     }

@@ -28,6 +28,11 @@ internal sealed class RendererTable : IRegistryTable
     public Row[] Rows = new Row[64];
     public int Count;
 
+    /// <summary>The world's count of picture changes.</summary>
+    public readonly ChangeCount Pictures;
+
+    public RendererTable(ChangeCount pictures) => Pictures = pictures;
+
     public void Added(Component component, int index)
     {
         var renderer = (SpriteRenderer)component;

@@ -17,6 +17,8 @@ public sealed class SpriteRenderer : Component
 
     ref RendererTable.Row Row => ref mTable != null ? ref mTable.Rows[mRow] : ref mUnlisted;
 
+    ChangeCount PictureChanges => mTable?.Pictures ?? GameObject.World.PictureChanges;
+
     public Sprite? Sprite
     {
         get => Row.Sprite;
@@ -25,7 +27,7 @@ public sealed class SpriteRenderer : Component
             ref var row = ref Row;
             if (ReferenceEquals(row.Sprite, value)) return;
             row.Sprite = value;
-            GameObject.World.mPictureChanges++;
+            PictureChanges.Value++;
         }
     }
     public Color Color { get; set; } = Color.White;
@@ -54,7 +56,7 @@ public sealed class SpriteRenderer : Component
     internal override void OnLiveChanged(bool live)
     {
         // One that joins has not been looked at yet; one that leaves just drops out of the visible list.
-        if (live) { GameObject.World.mPictureChanges++; return; }
+        if (live) { PictureChanges.Value++; return; }
         Row.Visible = false; // a renderer that comes back is seen afresh
         GameObject.World.OnRendererHidden(this);
     }

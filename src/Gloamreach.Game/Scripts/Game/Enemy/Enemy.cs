@@ -34,12 +34,14 @@ public class Enemy : Component, IEnemy
     bool mIsMiniBoss;
     RunStats? mStats;
     OptionSystem mOptions = null!;
+    GloamreachGame mGame = null!;
 
     public Enemy() => UpdatePaused = mHP > 0;
 
     protected override void Awake()
     {
         mIsMiniBoss = GetComponent<EnemyMiniBOSS>() != null;
+        mGame = this.Game();
         mStats = RunStats.Of(GameObject.World);
         mOptions = Global.Interface.GetService<OptionSystem>();
     }
@@ -61,7 +63,8 @@ public class Enemy : Component, IEnemy
     protected override void FixedUpdate()
     {
         if (mIgonoreHurt || Body == null) return;
-        var player = Player.Default;
+        // Its own game's character: a crowd of thousands asks every step.
+        var player = mGame.Player;
         if (player == null)
         {
             Body.Velocity = Vector2.Zero;
