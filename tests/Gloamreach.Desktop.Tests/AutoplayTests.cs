@@ -309,6 +309,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_novice_takes_whichever_card_comes()
     {
+        _ = new World(); // the lines read the values of a game of their own
         var upgrades = new ExpUpgradeSystem();
         upgrades.ResetData();
         var offered = new[] { "damage_rate", "simple_knife", "simple_exp", "simple_bomb" }.Select(key => upgrades.Dictionary[key]).ToList();
