@@ -154,10 +154,13 @@ public class LevelUpChoiceTests
         arena.Step();
         Assert.True(panel.Banishing);
         Assert.True(panel.BanishHint!.GameObject.ActiveSelf);
+        var firstCard = panel.UpgradeRoot!.Transform.Children[Upgrades.Items.IndexOf(first)].GameObject.GetComponent<Button>()!;
+        Assert.NotEqual(Color.White, firstCard.TargetGraphic!.Color); // the cards say a press now banishes
         arena.Host.TapKey(Key.Alpha1); // the first card, banished instead of taken
         arena.Step();
 
         Assert.False(panel.Banishing);
+        Assert.Equal(Color.White, firstCard.TargetGraphic!.Color);
         Assert.Equal(0, first.CurrentLevel.Value);
         Assert.False(first.Visible.Value);
         var after = Offered();

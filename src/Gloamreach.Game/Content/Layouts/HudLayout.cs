@@ -92,7 +92,7 @@ public static class HudLayout
     static FirstBattleHint BuildHint(RectTransform root)
     {
         var box = Ui.Box(root.Transform, "FirstBattleHint", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -160), new Vector2(1160, 330));
-        var frame = Ui.Frame(box, "panel_dark", new Color(1f, 1f, 1f, 0.92f));
+        var frame = Ui.Frame(box, "panel_dark", new Color(1f, 1f, 1f, 0.8f));
         frame.RaycastTarget = false;
         var hint = box.GameObject.AddComponent<FirstBattleHint>();
         hint.Group = box.GameObject.AddComponent<UiGroup>();

@@ -19,6 +19,8 @@ public class ExpUpgradePanel : Component
     /// <summary>Says what the next card pressed does while a banish is chosen.</summary>
     public Text? BanishHint;
 
+    static readonly Color sBanishTint = new(1f, 0.62f, 0.58f);
+
     readonly ResLoader mLoader = ResourceLoader.Allocate();
     SpriteAtlas? mIcons;
     RunFlow mFlow = null!;
@@ -126,7 +128,16 @@ public class ExpUpgradePanel : Component
     {
         mBanishing = banishing;
         BanishHint?.GameObject.SetActive(banishing);
+        TintCards(banishing ? sBanishTint : Color.White);
         ShowWaysOut();
+    }
+
+    /// <summary>While a banish is chosen the cards turn reddish, so the next press is seen to send one away.</summary>
+    void TintCards(Color tint)
+    {
+        if (UpgradeRoot == null) return;
+        foreach (var child in UpgradeRoot.Transform.Children)
+            if (child.GameObject.GetComponent<Button>()?.TargetGraphic is { } card) card.Color = tint;
     }
 
     void ShowWaysOut() => mCaptions?.Show(mUpgrades.WaysOut, mBanishing);
