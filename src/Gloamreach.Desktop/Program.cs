@@ -5,7 +5,7 @@ using Gloamreach.RaylibBackend;
 namespace Gloamreach.Desktop;
 
 /// <summary>The game on the desktop: the Raylib backend's window, sound and input around the game's start-up.</summary>
-public static class Program
+internal static class Program
 {
     /// <summary>The window or its OpenGL context cannot start.</summary>
     public const int WindowFailedExitCode = 1;

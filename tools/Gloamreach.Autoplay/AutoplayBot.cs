@@ -5,7 +5,7 @@ using gloamreach;
 
 namespace Gloamreach.Autoplay;
 
-public enum BotPhase { Menu, Battle, Returning, Finished, Stuck }
+internal enum BotPhase { Menu, Battle, Returning, Finished, Stuck }
 
 /// <summary>
 /// Plays one run through the same input a person gives: in the menu it presses the hero, the start button and the
@@ -15,7 +15,7 @@ public enum BotPhase { Menu, Battle, Returning, Finished, Stuck }
 /// Call <see cref="BeforeStep"/> before each world step and <see cref="AfterStep"/> after it. It reads the game to
 /// decide and never calls game code to act.
 /// </summary>
-public sealed class AutoplayBot : IDisposable
+internal sealed class AutoplayBot : IDisposable
 {
     /// <summary>Frames the menu may take before the bot gives up (a person would have clicked through long before).</summary>
     const int MenuFrameLimit = 1200;

@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Gloamreach.Autoplay;
 
-public enum AutoplayMode { Single, Balance, Soak }
+internal enum AutoplayMode { Single, Balance, Soak }
 
 /// <summary>What one invocation of the bot was asked to do, read from its command line.</summary>
-public sealed record AutoplayOptions
+internal sealed record AutoplayOptions
 {
     public const float DefaultSeconds = 300f;
     public const float DefaultSoakMinutes = 10f;

@@ -10,7 +10,7 @@ namespace Gloamreach.Autoplay;
 /// chapter's newcomer should get that far). Without --seconds a run may last the chapter's waves and two minutes
 /// more, so that it can be won.
 /// </summary>
-public static class BalanceMode
+internal static class BalanceMode
 {
     /// <summary>Time after the last wave for the bot to finish the enemies still standing.</summary>
     public const float SecondsAfterLastWave = 120f;

@@ -5,7 +5,7 @@ using Gloamreach.Engine;
 namespace Gloamreach.Autoplay;
 
 /// <summary>A status line every ten game seconds of battle, for tuning the bot by reading how a run went.</summary>
-public sealed class BattleTrace(TextWriter output)
+internal sealed class BattleTrace(TextWriter output)
 {
     const float EverySeconds = 10f;
 

@@ -14,7 +14,7 @@ public readonly record struct EnemySighting(Vector2 Position, float Speed);
 /// What the bot sees of the battle in one frame: where the character is, whether it is hurt, where the enemies
 /// and the pickups are. The lists are reused from frame to frame.
 /// </summary>
-public sealed class BattleView
+internal sealed class BattleView
 {
     public Vector2 PlayerPosition;
     public float PlayerSpeed = 3f;

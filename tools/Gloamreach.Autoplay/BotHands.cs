@@ -7,7 +7,7 @@ namespace Gloamreach.Autoplay;
 /// How the bot reaches the game: through the same devices a person has, never through game code. Each call that
 /// acts returns at once; a press may take the hands several frames, during which they are <see cref="Busy"/>.
 /// </summary>
-public interface IBotHands
+internal interface IBotHands
 {
     bool Busy { get; }
 

@@ -5,4 +5,4 @@ namespace Gloamreach.Autoplay;
 /// forms); the novice plays as someone new to the game does (it runs from the nearest enemies, walks to no gem on
 /// purpose and takes whichever card comes).
 /// </summary>
-public enum BotPolicy { Default, Novice }
+internal enum BotPolicy { Default, Novice }

@@ -8,7 +8,7 @@ namespace Gloamreach.Autoplay;
 /// step runs before the wave generator's: every enemy of earlier frames has started (and counted itself) by then,
 /// and none of this frame has been spawned yet.
 /// </summary>
-public sealed class EnemyCountProbe : Component
+internal sealed class EnemyCountProbe : Component
 {
     int mLastSecond = -1;
 

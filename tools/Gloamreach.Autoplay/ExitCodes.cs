@@ -1,6 +1,6 @@
 namespace Gloamreach.Autoplay;
 
-public static class ExitCodes
+internal static class ExitCodes
 {
     public const int Completed = 0;
     public const int Exceptions = 1;

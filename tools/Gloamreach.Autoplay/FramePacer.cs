@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Gloamreach.Autoplay;
 
 /// <summary>Holds headless frames to a rate in real time (for watching a log scroll), or lets them run flat out.</summary>
-public sealed class FramePacer
+internal sealed class FramePacer
 {
     readonly double mSecondsPerFrame;
     readonly Stopwatch mClock = Stopwatch.StartNew();

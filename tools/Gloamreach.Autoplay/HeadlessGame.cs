@@ -8,7 +8,7 @@ namespace Gloamreach.Autoplay;
 /// seeded random, the menu scene and the start-up step. <see cref="Dispose"/> destroys every object first, so
 /// their destroy steps run before the save closes.
 /// </summary>
-public sealed class HeadlessGame : IDisposable
+internal sealed class HeadlessGame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 

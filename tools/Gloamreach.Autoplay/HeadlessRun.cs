@@ -12,7 +12,7 @@ public sealed record RunReport(RunSummary? Summary, string? StuckReason, IReadOn
 }
 
 /// <summary>One run of the real game with no window, from the menu to the end of the battle.</summary>
-public static class HeadlessRun
+internal static class HeadlessRun
 {
     /// <summary>Plays a run. <paramref name="prepareBot"/> may adjust the bot before the first frame (balance sets the limit).</summary>
     public static RunReport Play(AutoplayOptions options, TextWriter output, Action<AutoplayBot, World>? prepareBot = null)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Gloamreach.Autoplay;
 
 /// <summary>Where the bot walks each frame.</summary>
-public interface IBotSteering
+internal interface IBotSteering
 {
     /// <summary>The axes for this frame, each in −1…1; <paramref name="dt"/> is real seconds since the last call.</summary>
     Vector2 Steer(BattleView view, float dt);

@@ -3,7 +3,7 @@ using gloamreach;
 namespace Gloamreach.Autoplay;
 
 /// <summary>Which of the offered upgrade lines the bot takes; null to take none.</summary>
-public interface IUpgradePicker
+internal interface IUpgradePicker
 {
     ExpUpgradeItem? Choose(IReadOnlyList<ExpUpgradeItem> offered, ExpUpgradeSystem upgrades);
 }

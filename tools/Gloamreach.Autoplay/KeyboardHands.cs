@@ -8,7 +8,7 @@ namespace Gloamreach.Autoplay;
 /// ways), moves the focus one key at a time towards the button it wants and confirms there, and takes a choice by
 /// its option key. Every tap is a press shorter than a frame, as the window's key queue reports one.
 /// </summary>
-public sealed class KeyboardHands : IBotHands
+internal sealed class KeyboardHands : IBotHands
 {
     /// <summary>Frames between two taps, so the focus and the windows have answered the last one.</summary>
     const int SettleFrames = 2;

@@ -8,7 +8,7 @@ namespace Gloamreach.Autoplay;
 /// pickup is walked to on purpose (gems come only as they lie on the way), no crowd is read further than its
 /// nearest few, no dash is dodged. Every figure is a public knob.
 /// </summary>
-public sealed class NoviceSteering : IBotSteering
+internal sealed class NoviceSteering : IBotSteering
 {
     /// <summary>How near an enemy must come before it is run from.</summary>
     public float FleeRadius = 4.5f;

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach.Autoplay;
 
 /// <summary>A mouse for the buttons and a gamepad's stick for walking: how the bot plays unless told to use keys only.</summary>
-public sealed class PointerHands : IBotHands
+internal sealed class PointerHands : IBotHands
 {
     readonly UiClicker mClicker = new();
 

@@ -2,7 +2,7 @@ using Gloamreach.Framework;
 
 namespace Gloamreach.Autoplay;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 

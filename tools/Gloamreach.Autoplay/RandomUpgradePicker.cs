@@ -3,7 +3,7 @@ using gloamreach;
 namespace Gloamreach.Autoplay;
 
 /// <summary>Takes any offered card, as someone who does not know the lines yet does; seeded, so a seed plays the same way.</summary>
-public sealed class RandomUpgradePicker(int seed) : IUpgradePicker
+internal sealed class RandomUpgradePicker(int seed) : IUpgradePicker
 {
     readonly Random mRandom = new(seed);
 

@@ -9,7 +9,7 @@ namespace Gloamreach.Autoplay;
 /// enemies a scene unload removes are not counted), the most enemies alive at once, and the upgrade lines in the
 /// order they were first taken. Only reads the game.
 /// </summary>
-public sealed class RunTracker : IDisposable
+internal sealed class RunTracker : IDisposable
 {
     readonly List<ExpUpgradeItem> mTakenOrder = new();
     readonly int mExceptionBaseline;

@@ -6,7 +6,7 @@ namespace Gloamreach.Autoplay;
 /// The save folder of a run: the one given (kept), or a fresh temporary one deleted afterwards. Can open a
 /// chapter as if the earlier ones had been won.
 /// </summary>
-public sealed class SaveFolder : IDisposable
+internal sealed class SaveFolder : IDisposable
 {
     const string UnlockChapterLevelKey = "unlockChapterLevel";
 

@@ -10,7 +10,7 @@ namespace Gloamreach.Autoplay;
 /// A run past its --seconds walks into the crowd until it is lost, since only an end panel leads back to the menu.
 /// Leaked objects are those born in a battle and still alive once the menu is back.
 /// </summary>
-public static class SoakMode
+internal static class SoakMode
 {
     /// <summary>Frames the way back to the menu may take.</summary>
     const int ReturnFrameLimit = 600;
@@ -103,7 +103,7 @@ public static class SoakMode
 }
 
 /// <summary>The figures of a soak, printed as its one line.</summary>
-public sealed class SoakStats(float minutes)
+internal sealed class SoakStats(float minutes)
 {
     readonly long mRssStart = Environment.WorkingSet;
     readonly int mGen2Start = GC.CollectionCount(2);

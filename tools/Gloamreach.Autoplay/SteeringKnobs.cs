@@ -1,7 +1,7 @@
 namespace Gloamreach.Autoplay;
 
 /// <summary>The public float fields of a steering, by name: what --steer may change.</summary>
-public static class SteeringKnobs
+internal static class SteeringKnobs
 {
     public static IReadOnlyCollection<string> Of(Type steering) =>
         steering.GetFields().Where(f => f.FieldType == typeof(float)).Select(f => f.Name).ToArray();

@@ -12,7 +12,7 @@ namespace Gloamreach.Autoplay;
 /// turns now and then; the field is endless, so no walls to mind. The heading is smoothed so the character does
 /// not jitter between two pulls. Every figure is a public knob.
 /// </summary>
-public sealed class SteeringPolicy : IBotSteering
+internal sealed class SteeringPolicy : IBotSteering
 {
     public const int Directions = 16;
 

@@ -7,7 +7,7 @@ namespace Gloamreach.Autoplay;
 /// battle's floating numbers, gathered after each frame and written one per line in the order first seen; a label's
 /// own line breaks are written as " | ".
 /// </summary>
-public sealed class TextDump
+internal sealed class TextDump
 {
     readonly HashSet<string> mSeen = new(StringComparer.Ordinal);
     readonly List<string> mInOrder = new();

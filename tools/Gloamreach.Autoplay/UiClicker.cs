@@ -8,7 +8,7 @@ namespace Gloamreach.Autoplay;
 /// same point in the next, both through the UI's event system. A button that is covered, hidden or not
 /// pressable is refused, as a person could not press it either.
 /// </summary>
-public sealed class UiClicker
+internal sealed class UiClicker
 {
     public const int MousePointer = -1;
 

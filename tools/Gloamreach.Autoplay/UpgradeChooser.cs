@@ -8,7 +8,7 @@ namespace Gloamreach.Autoplay;
 /// are welcome until <see cref="WeaponSlots"/> are in play. Then the passives in a fixed order. Equal scores are
 /// broken by the bot's own seeded random, so a seed always plays the same way.
 /// </summary>
-public sealed class UpgradeChooser : IUpgradePicker
+internal sealed class UpgradeChooser : IUpgradePicker
 {
     const int TakenWeapon = 1000;
     const int MissingPartner = 900;

@@ -9,7 +9,7 @@ namespace Gloamreach.Autoplay;
 /// host's before-step hook (the keyboard still reaches the game too) and watches after each drawn frame. The
 /// screenshot is the last frame, or the first frame at --screenshot-at game seconds.
 /// </summary>
-public static class WindowRun
+internal static class WindowRun
 {
     public static int Play(AutoplayOptions options, TextWriter output, TextWriter errors)
     {

@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Keeps an object on the character (the abilities ride along with it).</summary>
-public sealed class FollowPlayer : Component
+internal sealed class FollowPlayer : Component
 {
     protected override void Update()
     {

@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Cycles a sprite renderer through its frames at a fixed rate, on scaled time (a paused battle stands still).</summary>
-public sealed class FrameAnimation : Component
+internal sealed class FrameAnimation : Component
 {
     public Sprite[] Frames = Array.Empty<Sprite>();
     public float FramesPerSecond = 6f;

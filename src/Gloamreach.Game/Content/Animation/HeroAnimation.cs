@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The hero's picture: idle or the walk cycle as the body moves, facing the way "HSpeed" last pointed.</summary>
-public sealed class HeroAnimation : Component
+internal sealed class HeroAnimation : Component
 {
     public Sprite? Idle;
     public Sprite[] Walk = Array.Empty<Sprite>();

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Gloamreach;
 
 /// <summary>A grid that is not well formed; the message starts with "file:line:" so the artist can jump to it.</summary>
-public sealed class ArtFormatException : FormatException
+internal sealed class ArtFormatException : FormatException
 {
     public ArtFormatException(string file, int line, string message)
         : base($"{file}:{line}: {message}")
@@ -26,7 +26,7 @@ public readonly record struct SliceBorder(int Left, int Top, int Right, int Bott
 }
 
 /// <summary>One sprite read from a grid, in final (already scaled) RGBA8 pixels, rows top to bottom.</summary>
-public sealed class ArtImage
+internal sealed class ArtImage
 {
     public ArtImage(string name, int width, int height, byte[] rgba)
     {
@@ -49,7 +49,7 @@ public sealed class ArtImage
 }
 
 /// <summary>Characters to colours. '.' is always transparent.</summary>
-public sealed class ArtPalette
+internal sealed class ArtPalette
 {
     public const char Transparent = '.';
 
@@ -128,7 +128,7 @@ public sealed class ArtPalette
 /// A block's rows run until a blank line. With frames=N each row holds N equal cells separated by spaces,
 /// and the sprites are called name_0 … name_(N-1). See Assets/Art/README.md.
 /// </summary>
-public static class ArtSheetParser
+internal static class ArtSheetParser
 {
     sealed class Options
     {

@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// transparent space around it; tiles also get their edge pixels repeated one pixel outwards so that
 /// bilinear sampling or sub-pixel camera positions never pull in the neighbour's colour (no seams).
 /// </summary>
-public static class AtlasPacker
+internal static class AtlasPacker
 {
     public const int Padding = 1;
     public const int Extrude = 1;

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The achievement toast rests near the bottom of the screen and slides in from below it.</summary>
-public static class AchievementToastLayout
+internal static class AchievementToastLayout
 {
     public static AchivementController Build(RectTransform hud)
     {

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The level-up and chest windows: a column of option buttons, each with icon, description and pairing hint.</summary>
-public static class ChoicePanelLayout
+internal static class ChoicePanelLayout
 {
     static readonly Vector2 OptionSize = new(1040, 150);
 

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>A question over everything below it: a dimmed screen, the message, and the two answers side by side.</summary>
-public static class ConfirmLayout
+internal static class ConfirmLayout
 {
     public static ConfirmPanel Build(RectTransform parent, string name, string messageKey, string yesKey, string noKey)
     {

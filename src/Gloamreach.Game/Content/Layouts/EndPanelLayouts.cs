@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The game-over, pass, settings and tips windows.</summary>
-public static class EndPanelLayouts
+internal static class EndPanelLayouts
 {
     public static UIPanel Gameover(Transform parent)
     {

@@ -9,7 +9,7 @@ namespace Gloamreach;
 /// HUD draws above the battle and its floating numbers; its labels and icons sit on dark plates so that a crowd of
 /// numbers behind them cannot swallow them.
 /// </summary>
-public static class HudLayout
+internal static class HudLayout
 {
     static readonly Color sPlate = new(0.04f, 0.03f, 0.08f, 0.6f);
 

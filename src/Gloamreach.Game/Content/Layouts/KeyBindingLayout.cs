@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The key settings: one row per action (its name, two key buttons, the pad's buttons), a message line, reset and close.</summary>
-public static class KeyBindingLayout
+internal static class KeyBindingLayout
 {
     const float RowHeight = 46f;
     const float RowSpacing = 4f;

@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The start menu: title, the hero choice on the left, the menu buttons on the right, and the sub-panel windows.</summary>
-public static class MenuLayout
+internal static class MenuLayout
 {
     public static UIPanel Build(Transform parent)
     {

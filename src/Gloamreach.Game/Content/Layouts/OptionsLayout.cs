@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The options, a window of the settings: one row per option, its name on the left and its control on the right.</summary>
-public static class OptionsLayout
+internal static class OptionsLayout
 {
     static readonly Vector2 RowSize = new(1180, 96);
     const float RowSpacing = 12f;

@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The pause screen: the word, the build in two columns, the three ways on, and the give-up question over it.</summary>
-public static class PauseLayout
+internal static class PauseLayout
 {
     static readonly Vector2 RowSize = new(560, 96);
 

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The records window of the menu: the best time per chapter and hero, and a chart of the last runs' times.</summary>
-public static class RecordsLayout
+internal static class RecordsLayout
 {
     const float TableWidth = 1300f, RowHeight = 56f, ChapterColumn = 420f;
     public static readonly Vector2 ChartSize = new(1300, 216);

@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// kills by enemy kind as pictures with counts and the pickups under them on the left, and the damage each weapon
 /// line dealt as bars with the weapon's icon on the right.
 /// </summary>
-public static class RunStatsLayout
+internal static class RunStatsLayout
 {
     static readonly string[] sFigureKeys = { "end.stats.time", "end.stats.level", "end.stats.damage_taken", "end.stats.coins", "end.stats.pickups" };
     static readonly Color sCaptionColor = new(1f, 0.85f, 0.4f);

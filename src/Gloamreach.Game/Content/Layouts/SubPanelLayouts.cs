@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The menu's windows: coin upgrades, achievements (scrolling) and chapters.</summary>
-public static class SubPanelLayouts
+internal static class SubPanelLayouts
 {
     public static CoinUpGradePanel CoinUpgrades(RectTransform menu)
     {

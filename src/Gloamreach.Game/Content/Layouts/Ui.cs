@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// Building blocks of the panel layouts, in the 1920 × 1080 reference canvas (origin bottom-left, y up).
 /// One look for the whole game: pixel-art frames scaled ×4, bold outlined text.
 /// </summary>
-public static class Ui
+internal static class Ui
 {
     public const float PixelScale = 4f;
     public static readonly Color TextColor = new(1f, 0.96f, 0.88f);

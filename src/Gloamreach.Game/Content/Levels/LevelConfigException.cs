@@ -1,4 +1,4 @@
 namespace Gloamreach;
 
 /// <summary>A level file that cannot be played; the message names the file, the wave and the field.</summary>
-public sealed class LevelConfigException(string message) : Exception(message);
+internal sealed class LevelConfigException(string message) : Exception(message);

@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// Reads a chapter's level file. Every wave must name an enemy template that exists and give its timing;
 /// anything else stops the load with one message, so no battle starts on a half-read configuration.
 /// </summary>
-public static class LevelConfigLoader
+internal static class LevelConfigLoader
 {
     public static string LevelDirectory => Path.Combine(AppContext.BaseDirectory, "Assets", "Levels");
 

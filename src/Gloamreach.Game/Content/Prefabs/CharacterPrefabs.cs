@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// sturdy (two more health, the steady pace), drawn a little larger; the ranger is swift (a quarter faster, the
 /// stored health alone), drawn a little smaller.
 /// </summary>
-public static class CharacterPrefabs
+internal static class CharacterPrefabs
 {
     /// <summary>The heroes by <c>Global.CurrentPlayerID</c>.</summary>
     public static readonly HeroProfile[] Profiles =

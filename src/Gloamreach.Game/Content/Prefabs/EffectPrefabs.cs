@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Damage numbers and the death dissolve.</summary>
-public static class EffectPrefabs
+internal static class EffectPrefabs
 {
     public static readonly Prefab FloatingText = new("FloatingText", () =>
     {

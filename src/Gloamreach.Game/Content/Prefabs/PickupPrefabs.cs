@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The six pickup templates the pickup manager holds.</summary>
-public static class PickupPrefabs
+internal static class PickupPrefabs
 {
     public static readonly Prefab Exp = Pickup<Exp>("Exp", "pickup_exp", 0.3f, (p, c) => p.Trigger = c);
     public static readonly Prefab Coin = Pickup<Coin>("Coin", "pickup_coin", 0.3f, (p, c) => p.Trigger = c);

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Small building blocks the prefab factories share.</summary>
-public static class PrefabKit
+internal static class PrefabKit
 {
     public const int GroundOrder = -100;
     public const int ShadowOrder = -10;

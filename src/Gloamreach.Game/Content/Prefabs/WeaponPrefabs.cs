@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The templates the abilities copy: slash, knife, ring sword, ball and axe.</summary>
-public static class WeaponPrefabs
+internal static class WeaponPrefabs
 {
     public static readonly Prefab SwordSlash = new("SwordSlash", () =>
     {

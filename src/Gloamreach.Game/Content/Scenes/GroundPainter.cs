@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Lays out a chapter's ground block from its tile variants, the same every time.</summary>
-public static class GroundPainter
+internal static class GroundPainter
 {
     /// <summary>Wide enough that the blocks around the character reach past the view between two re-placements.</summary>
     public const int BlockCells = 32;

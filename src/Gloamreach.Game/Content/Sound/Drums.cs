@@ -3,7 +3,7 @@ using Gloamreach.Synth;
 namespace Gloamreach;
 
 /// <summary>The drum kit: noise for the skins and cymbals, falling sines for the thumps.</summary>
-public static class Drums
+internal static class Drums
 {
     public static IEnumerable<Tone> Kick(float level, uint seed)
     {

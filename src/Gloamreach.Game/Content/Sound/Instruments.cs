@@ -3,7 +3,7 @@ using Gloamreach.Synth;
 namespace Gloamreach;
 
 /// <summary>The band: each method plays one note and matches <see cref="Instrument"/>.</summary>
-public static class Instruments
+internal static class Instruments
 {
     /// <summary>A soft, slowly swelling string pad; two detuned saws give it width.</summary>
     public static IEnumerable<Tone> Pad(double hz, double gate)

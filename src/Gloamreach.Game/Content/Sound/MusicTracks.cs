@@ -3,7 +3,7 @@ using Gloamreach.Synth;
 namespace Gloamreach;
 
 /// <summary>The two music loops, written for the <see cref="Sequencer"/>.</summary>
-public static class MusicTracks
+internal static class MusicTracks
 {
     /// <summary>The menu: unhurried Cmaj7–Am7–Fmaj7–G with a bell arpeggio and a flute melody.</summary>
     public static float[] HomeBg(int sampleRate)

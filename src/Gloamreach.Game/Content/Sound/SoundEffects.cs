@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// Recipes for the one-shot sounds. Each takes the sample rate and returns mono samples; the
 /// peak each one is normalised to sets how loud it sits against the others.
 /// </summary>
-public static class SoundEffects
+internal static class SoundEffects
 {
     const double White = Oscillator.WhiteNoiseHz;
 

@@ -1,7 +1,7 @@
 namespace Gloamreach;
 
 /// <summary>The starting values: what <see cref="GameValues"/> are created with, what every run resets to, and what a save without them reads as.</summary>
-public class Config
+internal class Config
 {
     public const int InitMaxHP = 5;
     public const float InitExpPercent = 0.5f;

@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Follows the character smoothly, shakes on request, and carries the corners of the spawn rectangle.</summary>
-public class CameraController : Component
+internal class CameraController : Component
 {
     const int ShakeFrames = 30;
     const float ShakeAmplitude = 0.2f;

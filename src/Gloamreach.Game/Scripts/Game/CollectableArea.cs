@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The character's pickup area: a circle trigger whose radius follows the pickup range.</summary>
-public class CollectableArea : Component
+internal class CollectableArea : Component
 {
     protected override void Start()
     {

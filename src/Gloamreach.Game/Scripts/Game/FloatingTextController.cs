@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Pops up damage numbers: they grow, rise a quarter unit, stay, and fade within 1.3 s.</summary>
-public class FloatingTextController : Component
+internal class FloatingTextController : Component
 {
     static readonly Color sCriticalColor = new(1, 0, 0, 1);
 

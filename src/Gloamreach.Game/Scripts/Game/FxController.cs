@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Plays an enemy's death: a copy of its picture that dissolves and swells.</summary>
-public class FxController : Component
+internal class FxController : Component
 {
     /// <summary>Template of the death effect: a sprite renderer with a <see cref="Dissolve"/>.</summary>
     public Prefab? EnemyDieFx;

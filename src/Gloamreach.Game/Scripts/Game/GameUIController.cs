@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Opens the battle HUD when the battle scene starts and closes it when the scene ends.</summary>
-public class GameUIController : Component
+internal class GameUIController : Component
 {
     protected override void Start() => UIKit.OpenPanel<UIGamePanel>();
 

@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The trigger box through which a hit or a contact finds the object it belongs to.</summary>
-public class HitHurtBox : GameplayObject
+internal class HitHurtBox : GameplayObject
 {
     /// <summary>The object this box belongs to; the parent when the template leaves it empty.</summary>
     public GameObject? Owner;

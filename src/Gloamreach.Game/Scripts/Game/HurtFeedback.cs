@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// flashes are reduced; not at all when they are off) and the camera gives a small shake (when the screen may
 /// shake). A heal shows none of it. The sound is the contact handler's.
 /// </summary>
-public class HurtFeedback : Component
+internal class HurtFeedback : Component
 {
     public const float FlashSeconds = 0.3f;
 

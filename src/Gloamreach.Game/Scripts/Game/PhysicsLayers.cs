@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Which colliders can meet: each kind of collider has its layer, and only the pairs below are tested.</summary>
-public static class PhysicsLayers
+internal static class PhysicsLayers
 {
     public const int EnemyBody = 1;
     public const int EnemyHitBox = 2;

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 
 // Lives in the root namespace, like the other scene scripts the scenes refer to by name.
 /// <summary>Spawns the chosen character at the world origin when the battle starts.</summary>
-public class PlayerController : Component
+internal class PlayerController : Component
 {
     public List<Prefab> Players = new();
 

@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Holds the pickup templates the loot rule drops, and runs the magnet's gathering so it outlives the magnet.</summary>
-public class PowerUpManager : Component
+internal class PowerUpManager : Component
 {
     public static PowerUpManager? Default => GloamreachGame.Current.PowerUpManager;
 

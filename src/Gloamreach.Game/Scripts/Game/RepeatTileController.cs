@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Keeps nine copies of the ground in a 3 × 3 block around the character, so the field never ends.</summary>
-public class RepeatTileController : Component
+internal class RepeatTileController : Component
 {
     public Tilemap? Ground;
     public int AreaX;

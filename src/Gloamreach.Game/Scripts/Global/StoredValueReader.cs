@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// Reads the values start-up restores. A stored value the game could not play with (a damaged or hand-edited
 /// store) reads as absent, with a warning, so one bad entry never stops the game from starting.
 /// </summary>
-public static class StoredValueReader
+internal static class StoredValueReader
 {
     public static int ReadInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {

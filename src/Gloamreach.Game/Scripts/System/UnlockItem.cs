@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// A goal reached once and kept: its key, name and icon, the condition that reaches it, and its flag, stored under
 /// a prefix and the key. Achievements and chapters are the two kinds; each announces itself in its own way.
 /// </summary>
-public abstract class UnlockItem<TItem> where TItem : UnlockItem<TItem>
+internal abstract class UnlockItem<TItem> where TItem : UnlockItem<TItem>
 {
     readonly string mStoredKeyPrefix;
     Func<bool>? mCondition;

@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// The frame that shows where the keyboard's and gamepad's focus rests: a gold ring around the selected widget,
 /// laid over it as its last child so it moves, hides and draws with it. Hidden while the pointer is in use.
 /// </summary>
-public class FocusRing : Component
+internal class FocusRing : Component
 {
     const float Outset = 14f;
 

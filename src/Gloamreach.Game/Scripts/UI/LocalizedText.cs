@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>A label that shows the text under its key, in whichever language the game speaks, and follows a switch at once.</summary>
-public sealed class LocalizedText : Component
+internal sealed class LocalizedText : Component
 {
     public string Key = "";
 

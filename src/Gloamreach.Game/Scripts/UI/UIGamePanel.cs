@@ -3,7 +3,7 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-public class UIGamePanelData : IUIData { }
+internal class UIGamePanelData : IUIData { }
 
 /// <summary>
 /// The battle HUD and the referee of a run: shows enemies, clock, experience, level and coins; turns experience into

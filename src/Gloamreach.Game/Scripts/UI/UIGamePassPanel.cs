@@ -3,7 +3,7 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-public class UIGamePassPanelData : IUIData { }
+internal class UIGamePassPanelData : IUIData { }
 
 /// <summary>
 /// Ends a won run with a fanfare and what the run did, and leads back to the menu or, when the victory opened one,

@@ -3,7 +3,7 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-public class UIGameStartPanelData : IUIData { }
+internal class UIGameStartPanelData : IUIData { }
 
 /// <summary>The menu: quit, settings, coin upgrades, start and achievements, with its four sub-panels.</summary>
 public class UIGameStartPanel : UIPanel

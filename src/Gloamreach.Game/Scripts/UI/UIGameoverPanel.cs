@@ -3,7 +3,7 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-public class UIGameoverPanelData : IUIData { }
+internal class UIGameoverPanelData : IUIData { }
 
 /// <summary>Ends a lost run with what it did; the battle goes on behind it until the player returns to the menu.</summary>
 public class UIGameoverPanel : UIPanel

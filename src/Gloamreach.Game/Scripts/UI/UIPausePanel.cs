@@ -4,7 +4,7 @@ using gloamreach;
 
 namespace Gloamreach;
 
-public class UIPausePanelData : IUIData { }
+internal class UIPausePanelData : IUIData { }
 
 /// <summary>
 /// The battle stands still: the word for it, the build so far (each line taken, its level, a weapon's super form),

@@ -3,13 +3,13 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-public class UISetPanelData : IUIData { }
+internal class UISetPanelData : IUIData { }
 
 /// <summary>
 /// Music and sound together: one toggle turns both on or off, one slider sets both volumes; the language, switched
 /// at once; and the keys.
 /// </summary>
-public class UISetPanel : UIPanel
+internal class UISetPanel : UIPanel
 {
     public new const string Name = "UISetPanel";
 

@@ -2,10 +2,10 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-public class UITipsPanelData : IUIData { }
+internal class UITipsPanelData : IUIData { }
 
 /// <summary>A panel nothing opens yet; it only keeps its data record.</summary>
-public class UITipsPanel : UIPanel
+internal class UITipsPanel : UIPanel
 {
     public new const string Name = "UITipsPanel";
 

@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Releases the bouncing balls: as many as the count and the extra flying weapons say; never fewer.</summary>
-public class BasketlBallAbility : Component
+internal class BasketlBallAbility : Component
 {
     public List<Ball> mBalls = new();
     public Prefab? Ball;

@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The knock-back two weapons share: away from the weapon and, harder, away from the character.</summary>
-public static class KnockBack
+internal static class KnockBack
 {
     public static void Apply(Collider2D target, Vector2 from)
     {

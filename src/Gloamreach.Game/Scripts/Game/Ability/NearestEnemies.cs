@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// the order in which they were collected (the ordinary enemies, then the bosses). Reuses its buffers, so a search
 /// allocates nothing once warm.
 /// </summary>
-public sealed class NearestEnemies
+internal sealed class NearestEnemies
 {
     readonly List<(float distance, int index)> mCandidates = new();
     readonly List<Component> mCollected = new();

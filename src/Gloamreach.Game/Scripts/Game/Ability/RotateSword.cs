@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>A ring of swords circling the character; each hurts what it touches and sometimes knocks it back.</summary>
-public class RotateSword : Component
+internal class RotateSword : Component
 {
     public List<GameObject> mSwords = new();
     public Prefab? Sword;

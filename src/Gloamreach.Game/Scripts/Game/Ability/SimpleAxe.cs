@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Throws an axe into the air once a second; it falls in an arc and hurts everything it passes.</summary>
-public class SimpleAxe : Component
+internal class SimpleAxe : Component
 {
     static readonly float[] sHorizontalSpeeds = { -8, -5, -3, 3, 5, 7 };
     static readonly float[] sVerticalSpeeds = { 3, 5, 8 };

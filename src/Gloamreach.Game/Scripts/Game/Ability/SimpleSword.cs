@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The close-range sword: on its interval it drops a slash onto each of the nearest enemies in reach.</summary>
-public class SimpleSword : Component
+internal class SimpleSword : Component
 {
     public float mCurrentSeconds;
     public Prefab? Sword;

@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The bomb's super form: an explosion every 15 seconds of play while the flag is on.</summary>
-public class SuperBomb : Component
+internal class SuperBomb : Component
 {
     public float mCurrentSeconds;
 

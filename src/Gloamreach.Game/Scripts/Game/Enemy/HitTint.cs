@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The red a hit enemy turns for a moment: full red, paler when flashes are reduced, none (white) when they are off.</summary>
-public static class HitTint
+internal static class HitTint
 {
     public static Color For(OptionSystem options)
     {

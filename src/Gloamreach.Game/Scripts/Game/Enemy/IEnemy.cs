@@ -1,7 +1,7 @@
 namespace Gloamreach;
 
 /// <summary>What the damage rule and the wave generator need of an enemy, ordinary or mini boss.</summary>
-public interface IEnemy
+internal interface IEnemy
 {
     /// <summary>
     /// Takes a hit; <paramref name="force"/> gets through the ignore window, <paramref name="critical"/> only changes the

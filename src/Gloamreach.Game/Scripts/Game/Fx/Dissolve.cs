@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Fades its sprite away through the dissolve material over 0.5 s while it swells from 1 to 1.5.</summary>
-public class Dissolve : Component
+internal class Dissolve : Component
 {
     public static readonly int Color = Material.PropertyToID("_Color");
     public static readonly int Fade = Material.PropertyToID("_Fade");

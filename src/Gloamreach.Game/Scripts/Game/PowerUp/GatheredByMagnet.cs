@@ -4,7 +4,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>Pulls a pickup towards the character at 3 units a second, on top of its own flight.</summary>
-public class GatheredByMagnet : Component
+internal class GatheredByMagnet : Component
 {
     const float PullSpeed = 3f;
 

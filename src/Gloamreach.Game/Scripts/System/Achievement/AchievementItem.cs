@@ -1,7 +1,7 @@
 namespace Gloamreach;
 
 /// <summary>A one-time goal of the runs; reaching it is stored and pays its reward once.</summary>
-public class AchievementItem : UnlockItem<AchievementItem>
+internal class AchievementItem : UnlockItem<AchievementItem>
 {
     public AchievementItem() : base("achievement_first_") { }
 

@@ -5,7 +5,7 @@ using gloamreach;
 namespace Gloamreach;
 
 /// <summary>The achievements: loads which were reached, tests the open ones every tenth frame, pays and announces new ones.</summary>
-public class AchievementSystem : AbstractService
+internal class AchievementSystem : AbstractService
 {
     const int CheckEveryFrames = 10;
     const int Reward = 1000;

@@ -1,7 +1,7 @@
 namespace Gloamreach;
 
 /// <summary>One chapter with its stored unlocked flag.</summary>
-public class ChapterItem : UnlockItem<ChapterItem>
+internal class ChapterItem : UnlockItem<ChapterItem>
 {
     public ChapterItem() : base("chapter_first_") { }
 

@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// The chapter catalogue with stored flags. The chapter panel decides what may be entered from
 /// <see cref="Global.UnlockChapterLevel"/>; this catalogue only loads its flags.
 /// </summary>
-public class ChapterSystem : AbstractService
+internal class ChapterSystem : AbstractService
 {
     /// <summary>Fired when a chapter is unlocked.</summary>
     public static GameEvent<ChapterItem> OnChapterUnlocked => GloamreachGame.Current.ChapterUnlocked;

@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>One buyable level of a permanent upgrade line; a line is a chain that can only be bought in order.</summary>
-public class CoinUpgradeItem
+internal class CoinUpgradeItem
 {
     /// <summary>Fired when this item or an earlier level of its line is bought, so views re-evaluate it.</summary>
     public GameEvent OnChanged = new();

@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The permanent upgrades bought with coins, and which of them are bought.</summary>
-public class CoinUpgradeSystem : AbstractService, ICanSave
+internal class CoinUpgradeSystem : AbstractService, ICanSave
 {
     /// <summary>Fired after every purchase.</summary>
     public static GameEvent OnCoinUpgradeSystemChanged => GloamreachGame.Current.CoinUpgradesChanged;

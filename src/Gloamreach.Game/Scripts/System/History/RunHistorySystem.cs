@@ -9,7 +9,7 @@ namespace Gloamreach;
 /// level, kills and coins earned. A run is added the moment it ends. A stored run the game cannot read (damaged,
 /// or out of the game's ranges) is skipped with one warning, so a bad row never keeps the rest from showing.
 /// </summary>
-public class RunHistorySystem : AbstractService
+internal class RunHistorySystem : AbstractService
 {
     public const int Kept = 50;
 

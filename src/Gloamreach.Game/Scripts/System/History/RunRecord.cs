@@ -1,7 +1,7 @@
 namespace Gloamreach;
 
 /// <summary>How a run ended.</summary>
-public enum RunEnding { Won, Lost, GaveUp }
+internal enum RunEnding { Won, Lost, GaveUp }
 
 /// <summary>One finished run as the history keeps it.</summary>
-public readonly record struct RunRecord(DateTime PlayedAt, int Chapter, int Hero, RunEnding Ending, float Seconds, int Level, int Kills, int Coins);
+internal readonly record struct RunRecord(DateTime PlayedAt, int Chapter, int Hero, RunEnding Ending, float Seconds, int Level, int Kills, int Coins);

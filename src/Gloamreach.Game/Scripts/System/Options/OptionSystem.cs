@@ -16,7 +16,7 @@ public enum FlashMode { On = 0, Reduced = 1, Off = 2 }
 /// as its default, with a warning); everything that uses them reads them at the moment of use, so a change shows at
 /// once, in a running battle too.
 /// </summary>
-public class OptionSystem : AbstractService
+internal class OptionSystem : AbstractService
 {
     public const string DamageNumbersKey = "option_damage_numbers";
     public const string ScreenShakeKey = "option_screen_shake";

@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The one damage rule every ability hit goes through.</summary>
-public static class DamageSystem
+internal static class DamageSystem
 {
     /// <summary>
     /// Scales the base by the damage rate and adds either a critical bonus in [1, criticalDamageTimes] or a

@@ -1,7 +1,7 @@
 namespace Gloamreach;
 
 /// <summary>A service that stores and restores its own state.</summary>
-public interface ICanSave
+internal interface ICanSave
 {
     void Save();
 

@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// key's name ("Enter", "W", "F11") or "None" for an empty slot; a slot never rebound has no entry. A stored value
 /// that names no key, or a key another slot already holds, reads as the slot's default with a warning.
 /// </summary>
-public static class KeyBindingSave
+internal static class KeyBindingSave
 {
     public static string StoreKey(InputAction action, int slot) => "key_" + action + "_" + (slot + 1);
 

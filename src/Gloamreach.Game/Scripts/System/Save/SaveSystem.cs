@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The key-value store as the meta-progression services use it; booleans are kept as the integers 1 and 0.</summary>
-public class SaveSystem : AbstractService
+internal class SaveSystem : AbstractService
 {
     static IKeyValueStore Store => KeyValueStore.Current;
 

@@ -3,7 +3,7 @@ namespace Gloamreach;
 /// <summary>The weapon lines whose hits the run's statistics count, in the catalogue's order; None is damage of no line.</summary>
 public enum WeaponLine { None = -1, SimpleSword, RotateSword, SimpleBomb, SimpleKnife, BasketBall }
 
-public static class WeaponLines
+internal static class WeaponLines
 {
     /// <summary>Every line in order, None left out.</summary>
     public static readonly WeaponLine[] All = { WeaponLine.SimpleSword, WeaponLine.RotateSword, WeaponLine.SimpleBomb, WeaponLine.SimpleKnife, WeaponLine.BasketBall };

@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// Which language the game speaks, and its texts. The language is the one asked for on the command line for this
 /// run, else the player's stored choice, else the system's; a choice made in the settings is stored at once.
 /// </summary>
-public class LanguageSystem : AbstractService
+internal class LanguageSystem : AbstractService
 {
     public const string StoreKey = "language";
 

@@ -9,7 +9,7 @@ namespace Gloamreach;
 /// variables first (LC_ALL, then LC_MESSAGES, then LANG, the order in which they decide the messages' language),
 /// then the user's UI language on Windows and the preferred languages on macOS.
 /// </summary>
-public static partial class SystemLocale
+internal static partial class SystemLocale
 {
     static readonly string[] sVariables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 

@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// The texts of one language: key → text, read from Content/Texts/&lt;code&gt;.json (built into the game). A table
 /// is plain data, the same for every game in the process, so each is read once.
 /// </summary>
-public sealed class TextTable
+internal sealed class TextTable
 {
     static readonly TextTable?[] sLoaded = new TextTable?[GameLanguages.All.Length];
     static readonly object sLoadLock = new();

@@ -3,7 +3,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The game's texts in the language it speaks now, for any component: a face on the language service.</summary>
-public static class Texts
+internal static class Texts
 {
     static LanguageSystem Service => Global.Interface.GetService<LanguageSystem>();
 

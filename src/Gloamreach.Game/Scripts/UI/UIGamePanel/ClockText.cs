@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// The HUD clock's label, "时间：mm:ss" or "Time mm:ss". The labels of the first hour are made once per process and
 /// language, when the HUD first shows them, so a running battle formats nothing.
 /// </summary>
-public static class ClockText
+internal static class ClockText
 {
     const int PreparedSeconds = 60 * 60;
     static readonly string[]?[] sLabels = new string[]?[GameLanguages.All.Length];

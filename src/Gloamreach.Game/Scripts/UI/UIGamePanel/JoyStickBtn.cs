@@ -9,7 +9,7 @@ using Gloamreach.Engine;
 /// and the drag direction steers the character while the pointer is held. While the keyboard or a gamepad steers it
 /// fades to a shadow of itself, and comes back at the next touch.
 /// </summary>
-public class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+internal class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public static JoyStickBtn? Default => GloamreachGame.Current.JoyStick;
 

@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>The option actions (keys 1 to 4 by default) press the first to fourth visible option of a choice window, as a click would.</summary>
-public static class OptionKeys
+internal static class OptionKeys
 {
     public static void ClickPressedOption(RectTransform? optionRoot)
     {

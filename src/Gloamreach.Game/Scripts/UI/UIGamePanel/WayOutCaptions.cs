@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// The captions of the level-up window's ways out: what each does, how many are left, and the key or pad button
 /// that presses it (the pad's while a pad was used last); a way with none left cannot be pressed.
 /// </summary>
-public sealed class WayOutCaptions
+internal sealed class WayOutCaptions
 {
     readonly InputActions mActions;
     readonly Button? mReroll;

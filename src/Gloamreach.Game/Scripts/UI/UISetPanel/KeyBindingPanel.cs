@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// the new key (Esc or the pad's B leaves it as it was); a key another action has is refused with a message; one
 /// button puts every key back as it came. What changes is kept in the save at once.
 /// </summary>
-public class KeyBindingPanel : Component
+internal class KeyBindingPanel : Component
 {
     public RectTransform? RowRoot;
     public Prefab? RowTemplate;

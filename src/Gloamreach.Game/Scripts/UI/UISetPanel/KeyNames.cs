@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 namespace Gloamreach;
 
 /// <summary>What the settings call each action, key and pad button, in the language of the moment.</summary>
-public static class KeyNames
+internal static class KeyNames
 {
     public static string Of(InputAction action) => Texts.Get("action." + action);
 

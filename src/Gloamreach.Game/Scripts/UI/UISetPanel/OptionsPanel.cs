@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// The options window of the settings: each choice button shows its option's setting and takes the next one when
 /// pressed; the two sliders set the music and the sound volume apart. Every change is the option's own at once.
 /// </summary>
-public class OptionsPanel : Component
+internal class OptionsPanel : Component
 {
     public Button? BtnDamageNumbers;
     public Button? BtnScreenShake;
