@@ -65,9 +65,7 @@ public class Player : Component
         }
         else mAnimator?.SetFloat("HSpeed", h);
 
-        var input = new Vector2(h, v);
-        float length = input.Length();
-        input = length > 0.00001f ? input / length : Vector2.Zero;
+        var input = Heading.Of(new Vector2(h, v));
         var target = input * MovementSpeed * Global.MovementSpeedRate.Value;
         float t = Math.Clamp(1f - MathF.Exp(-5f * Time.DeltaTime), 0f, 1f);
         if (Body != null) Body.Velocity += (target - Body.Velocity) * t;

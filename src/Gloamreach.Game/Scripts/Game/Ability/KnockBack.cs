@@ -12,12 +12,6 @@ internal static class KnockBack
         var player = Player.Default;
         if (body == null || player == null || target.IsDestroyed) return;
         var at = target.Transform.Position2D;
-        body.Velocity = 5f * Unit(at - from) + 10f * Unit(at - player.Transform.Position2D);
-    }
-
-    static Vector2 Unit(Vector2 v)
-    {
-        float length = v.Length();
-        return length > 0.00001f ? v / length : Vector2.Zero;
+        body.Velocity = 5f * Heading.Of(at - from) + 10f * Heading.Of(at - player.Transform.Position2D);
     }
 }

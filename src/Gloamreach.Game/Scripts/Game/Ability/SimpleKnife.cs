@@ -49,8 +49,7 @@ public class SimpleKnife : Component
         knife.SetActive(true);
         var player = Player.Default!;
         var offset = target.Transform.Position2D - player.Transform.Position2D;
-        float length = offset.Length();
-        var direction = length >= 0.00001f ? offset / length : Vector2.Zero;
+        var direction = Heading.Of(offset);
         // The knife's picture points up, so up is turned onto the flight direction.
         knife.Transform.LocalAngle = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI - 90f;
         var body = knife.GetComponent<Rigidbody2D>();

@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>The ordinary enemy: walks at the character, takes delayed hits, drops loot and dissolves at zero health.</summary>
-public class Enemy : Component, IEnemy
+public class Enemy : Component, IEnemy, IHurtable
 {
 
     float mHP = 3f;
@@ -32,8 +32,7 @@ public class Enemy : Component, IEnemy
 
     bool mCounted;
     bool mIsMiniBoss;
-    RunStats? mStats;
-    OptionSystem mOptions = null!;
+    EnemyHurt mHurt = null!;
     GloamreachGame mGame = null!;
 
     public Enemy() => UpdatePaused = mHP > 0;
@@ -42,8 +41,7 @@ public class Enemy : Component, IEnemy
     {
         mIsMiniBoss = GetComponent<EnemyMiniBOSS>() != null;
         mGame = this.Game();
-        mStats = RunStats.Of(GameObject.World);
-        mOptions = Global.Interface.GetService<OptionSystem>();
+        mHurt = new EnemyHurt(GameObject.World, numberHeight: 1f);
     }
 
     protected override void Start()
@@ -72,33 +70,23 @@ public class Enemy : Component, IEnemy
         }
         var position = Transform.Position2D;
         var offset = player.Transform.Position2D - position;
-        float length = offset.Length();
-        var direction = length > 0.00001f ? offset / length : Vector2.Zero;
+        var direction = Heading.Of(offset);
         Transform.LocalTurned = !(offset.X > 0);
         Body.Velocity = direction * MovementSpeed;
     }
 
-    public void Hurt(float value, bool force = false, bool critical = false, WeaponLine source = WeaponLine.None)
-    {
-        if (mIgonoreHurt && !force) return;
-        mIgonoreHurt = true;
-        mStats?.AddDamage(source, value);
-        if (mOptions.ShowsDamageNumber(critical))
-            FloatingTextController.Play(Transform.Position2D + new Vector2(0, 1), value.ToString("0"), critical);
-        if (mIsMiniBoss) return;
-        if (Sprite != null) Sprite.Color = HitTint.For(mOptions);
-        ActionKit.Delay(0.2f, () =>
-        {
-            HP -= value;
-            if (Sprite != null) Sprite.Color = Color.White;
-            mIgonoreHurt = false;
-        }).Start(GameObject);
-    }
+    // On a mini boss's object the boss itself takes the health; this part only shows the hit.
+    public void Hurt(float value, bool force = false, bool critical = false, WeaponLine source = WeaponLine.None) =>
+        mHurt.Take(this, value, force, critical, source, takesHealth: !mIsMiniBoss);
+
+    float IHurtable.Health { get => HP; set => HP = value; }
+    bool IHurtable.IgnoresHurt { get => mIgonoreHurt; set => mIgonoreHurt = value; }
+    SpriteRenderer? IHurtable.HurtSprite => Sprite;
 
     protected override void Update()
     {
         if (HP > 0) return;
-        mStats?.AddKill(KindIndex);
+        mHurt.Stats?.AddKill(KindIndex);
         Global.GeneratePowerUp(GameObject, TreasureChestEnemy);
         if (Sprite != null) FxController.Play(Sprite, DissolveColor);
         AudioPlayer.PlaySound("EnemyDie");

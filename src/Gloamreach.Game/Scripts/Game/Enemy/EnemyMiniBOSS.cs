@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// The mini boss: follows the character until close, blinks a warning that speeds up, dashes, waits, and again.
 /// Durations count frames. Once the character is gone, warning and dash aim nowhere, so the boss stands still.
 /// </summary>
-public class EnemyMiniBOSS : Component, IEnemy
+public class EnemyMiniBOSS : Component, IEnemy, IHurtable
 {
     public enum States { FlowingPlayer = 0, Warning = 1, Dash = 2, Wait = 3 }
 
@@ -19,8 +19,7 @@ public class EnemyMiniBOSS : Component, IEnemy
     const float DashSpeed = 20f;
     const float CreepSpeed = 0.5f;
     static readonly Color sRed = new(1, 0, 0, 1);
-    RunStats? mStats;
-    OptionSystem mOptions = null!;
+    EnemyHurt mHurt = null!;
 
     public FSM<States> FSM = new();
     public float HP = 50f;
@@ -33,8 +32,7 @@ public class EnemyMiniBOSS : Component, IEnemy
 
     protected override void Awake()
     {
-        mStats = RunStats.Of(GameObject.World);
-        mOptions = Global.Interface.GetService<OptionSystem>();
+        mHurt = new EnemyHurt(GameObject.World, numberHeight: 2f);
     }
 
     protected override void Start()
@@ -67,7 +65,7 @@ public class EnemyMiniBOSS : Component, IEnemy
     {
         FSM.Update();
         if (HP > 0) return;
-        mStats?.AddKill(RunStats.MiniBossKind);
+        mHurt.Stats?.AddKill(RunStats.MiniBossKind);
         Global.GeneratePowerUp(GameObject, true);
         Objects.Destroy(GameObject);
     }
@@ -108,9 +106,7 @@ public class EnemyMiniBOSS : Component, IEnemy
         distance = 0;
         var player = Player.Default;
         if (player == null) return Vector2.Zero;
-        var offset = player.Transform.Position2D - Transform.Position2D;
-        distance = offset.Length();
-        return distance > 0.00001f ? offset / distance : Vector2.Zero;
+        return Heading.Of(player.Transform.Position2D - Transform.Position2D, out distance);
     }
 
     void SetVelocity(Vector2 velocity)
@@ -118,21 +114,12 @@ public class EnemyMiniBOSS : Component, IEnemy
         if (Body != null) Body.Velocity = velocity;
     }
 
-    public void Hurt(float value, bool force = false, bool critical = false, WeaponLine source = WeaponLine.None)
-    {
-        if (mIgonoreHurt && !force) return;
-        mIgonoreHurt = true;
-        mStats?.AddDamage(source, value);
-        if (mOptions.ShowsDamageNumber(critical))
-            FloatingTextController.Play(Transform.Position2D + new Vector2(0, 2), value.ToString("0"), critical);
-        if (Sprite != null) Sprite.Color = HitTint.For(mOptions);
-        ActionKit.Delay(0.2f, () =>
-        {
-            HP -= value;
-            if (Sprite != null) Sprite.Color = Color.White;
-            mIgonoreHurt = false;
-        }).Start(GameObject);
-    }
+    public void Hurt(float value, bool force = false, bool critical = false, WeaponLine source = WeaponLine.None) =>
+        mHurt.Take(this, value, force, critical, source);
+
+    float IHurtable.Health { get => HP; set => HP = value; }
+    bool IHurtable.IgnoresHurt { get => mIgonoreHurt; set => mIgonoreHurt = value; }
+    SpriteRenderer? IHurtable.HurtSprite => Sprite;
 
     public void SetHPScale(float hPScale) => HP *= hPScale;
 

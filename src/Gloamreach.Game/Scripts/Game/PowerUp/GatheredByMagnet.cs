@@ -12,9 +12,8 @@ internal class GatheredByMagnet : Component
     {
         var player = Player.Default;
         if (player == null) return;
-        var offset = player.Transform.Position2D - Transform.Position2D;
-        float distance = offset.Length();
-        if (distance <= 0.00001f) return;
-        Transform.Position += new Vector3(offset / distance * Time.DeltaTime * PullSpeed, 0);
+        var direction = Heading.Of(player.Transform.Position2D - Transform.Position2D);
+        if (direction == Vector2.Zero) return;
+        Transform.Position += new Vector3(direction * Time.DeltaTime * PullSpeed, 0);
     }
 }

@@ -50,10 +50,8 @@ public abstract class PowerUp : GameplayObject
         FlyingToPlayerFrameCount++;
         var player = Player.Default;
         if (player == null) return;
-        var offset = player.Transform.Position2D - Transform.Position2D;
-        float distance = offset.Length();
+        var direction = Heading.Of(player.Transform.Position2D - Transform.Position2D, out float distance);
         float speed = FlyingToPlayerFrameCount <= BackOffFrames ? BackOffSpeed : FlySpeed;
-        var direction = distance > 0.00001f ? offset / distance : Vector2.Zero;
         Transform.Position += new Vector3(direction * speed * Time.DeltaTime, 0);
         if (distance < 1f) Execute();
     }

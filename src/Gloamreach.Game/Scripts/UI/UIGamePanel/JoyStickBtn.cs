@@ -84,13 +84,11 @@ internal class JoyStickBtn : Component, IPointerDownHandler, IDragHandler, IPoin
         if (!Accepted(e)) return;
         FingerId = e.PointerId;
         var offset = e.CanvasPosition - new Vector2(PointDownPos.X, PointDownPos.Y);
-        float distance = offset.Length();
-        var direction = distance > 0.00001f ? offset / distance : Vector2.Zero;
+        var direction = Heading.Of(offset, out float distance);
         float radius = MathF.Min(MaxRadius, distance);
         var knob = direction * radius;
         if (TransHandle != null) TransHandle.LocalPosition = knob;
-        float length = knob.Length();
-        _Dir = length > 0.00001f ? new Vector3(knob / length, 0) : Vector3.Zero;
+        _Dir = new Vector3(Heading.Of(knob), 0);
     }
 
     public void OnPointerUp(PointerEventData e)
