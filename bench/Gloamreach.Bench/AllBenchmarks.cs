@@ -13,6 +13,7 @@ public static class AllBenchmarks
         (DrawBenchmark.Name, DrawBenchmark.Run),
         (StartupBenchmark.Name, StartupBenchmark.Run),
         (MemoryBenchmark.Name, MemoryBenchmark.Run),
+        (DigestBenchmark.Name, DigestBenchmark.Run),
     };
 
     public static int Run(string[] args)

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Gloamreach.Bench;
 
 /// <summary>
-/// <c>battle-idle [N ...] [--warmup W] [--frames M] [--phases] [--alloc]</c>: the same battle with no weapon, so N enemies only chase the
+/// <c>battle-idle [N ...] [--warmup W] [--frames M] [--threads T] [--phases] [--alloc]</c>: the same battle with no weapon, so N enemies only chase the
 /// character: nothing dies and nothing drops.
 /// </summary>
 public static class BattleIdleBenchmark
@@ -14,10 +14,10 @@ public static class BattleIdleBenchmark
 
     static string MeasureOne(int n, BenchArguments arguments)
     {
-        using var session = BattleSession.Open(n, BattleLoadout.Unarmed);
+        using var session = BattleSession.Open(n, BattleLoadout.Unarmed, arguments.ThreadCount);
         var f = BattleRun.Measure(session, arguments);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Name} n={f.Enemies} update_median_ms={f.Update.Median:F3} bytes_per_frame={f.BytesPerFrame:F1} " +
+            $"{Name} n={f.Enemies} threads={f.Threads} update_median_ms={f.Update.Median:F3} bytes_per_frame={f.BytesPerFrame:F1} " +
             $"update_p95_ms={f.Update.P95:F3} bytes_total={f.Bytes} gen0={f.Gen0} live_objects={f.LiveObjects}");
     }
 }

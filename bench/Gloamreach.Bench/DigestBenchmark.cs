@@ -5,29 +5,58 @@ using Gloamreach.Engine;
 namespace Gloamreach.Bench;
 
 /// <summary>
-/// <c>digest [N ...] [--warmup W] [--frames M]</c>: plays the full battle for W + M frames and prints one hash of everything the game
-/// shows and keeps (every object's placement and activity, pictures and tints, enemy health, velocities, the shared
-/// values, the random source's position). Two builds that play the same game print the same hash, so a speed-up
-/// can be checked for changed behaviour; the order objects are listed in does not count.
+/// <c>digest [N ...] [--warmup W] [--frames M] [--threads T]</c>: plays the full battle for W + M frames and prints one
+/// hash of everything the game shows and keeps (every object's placement and activity, pictures and tints, enemy
+/// health, velocities, the shared values, the random source's position). Two builds that play the same game print
+/// the same hash, so a speed-up can be checked for changed behaviour; the order objects are listed in does not count.
+/// Unless <c>--threads</c> says, each size is played on one thread and on all cores, which must print the same hash.
 /// </summary>
 public static class DigestBenchmark
 {
     public const string Name = "digest";
 
-    public static int Run(string[] args) => SizedBenchmark.Run(Name, args, new[] { 1000 }, MeasureOne);
+    public static int Run(string[] args)
+    {
+        if (!args.Contains("--threads")) args = [.. args, "--threads", "1", "--threads", WorkerPool.MaximumThreads.ToString(CultureInfo.InvariantCulture)];
+        var arguments = BenchArguments.Parse(args, new[] { 1000 });
+        if (arguments.InProcess)
+        {
+            Console.WriteLine(MeasureOne(arguments.Sizes[0], arguments));
+            return 0;
+        }
+        bool allAgree = true;
+        foreach (int size in arguments.Sizes)
+        {
+            var hashes = new HashSet<string>();
+            foreach (int threads in arguments.Threads)
+            {
+                int exit = BenchProcess.Run(Name, arguments.ForOneSize(size, threads), line =>
+                {
+                    int at = line.IndexOf(" hash=", StringComparison.Ordinal);
+                    if (at >= 0) hashes.Add(line[(at + 6)..]);
+                    return line;
+                });
+                if (exit != 0) return 1;
+            }
+            bool agree = hashes.Count == 1;
+            allAgree &= agree;
+            Console.WriteLine($"{Name} n={size} threads={string.Join(",", arguments.Threads)} same_hash={(agree ? "yes" : "no")}");
+        }
+        return allAgree ? 0 : 1;
+    }
 
     /// <summary>Plays the warm-up and the measured frames of the battle benchmark, then hashes.</summary>
     static string MeasureOne(int n, BenchArguments arguments)
     {
         int frames = arguments.WarmUp + arguments.Measured;
-        using var session = BattleSession.Open(n, BattleLoadout.Full);
+        using var session = BattleSession.Open(n, BattleLoadout.Full, arguments.ThreadCount);
         for (int i = 0; i < frames; i++)
         {
             session.BeforeFrame();
             session.StepWorld();
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Name} n={n} frames={frames} objects={session.World.LiveObjectCount} killed={session.Replaced} hash={Hash(session.World):x16}");
+            $"{Name} n={n} threads={arguments.ThreadCount} frames={frames} objects={session.World.LiveObjectCount} killed={session.Replaced} hash={Hash(session.World):x16}");
     }
 
     static ulong Hash(World world)

@@ -21,7 +21,7 @@ namespace Gloamreach.Bench;
 public static class DrawBenchmark
 {
     public const string Name = "draw";
-    static readonly int[] sSizes = { 2000, 10000 };
+    static readonly int[] sSizes = { 2000, 10000, 50000 };
 
     public static int Run(string[] args)
     {
@@ -51,7 +51,7 @@ public static class DrawBenchmark
     static string MeasureOne(int n, BenchArguments arguments)
     {
         using var window = DrawWindow.Open();
-        using var session = BattleSession.Open(n, BattleLoadout.Full);
+        using var session = BattleSession.Open(n, BattleLoadout.Full, arguments.ThreadCount);
         var world = session.World;
         world.ScreenWidth = window.Viewport.Width;
         world.ScreenHeight = window.Viewport.Height;

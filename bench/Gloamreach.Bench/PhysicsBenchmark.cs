@@ -4,9 +4,10 @@ using Gloamreach.Engine;
 namespace Gloamreach.Bench;
 
 /// <summary>
-/// <c>physics [N ...] [--ours-only] [--phases] [--iterations K]</c>: the crowd scenario at each enemy count on our engine
-/// (whole frames through the World) and on the general physics library; 100 warm-up steps, then 500 measured ones.
-/// <c>--phases</c> adds the mean time of each part of our step; <c>--iterations</c> overrides our solver's passes.
+/// <c>physics [N ...] [--ours-only] [--phases] [--iterations K] [--threads T]</c>: the crowd scenario at each enemy count
+/// on our engine (whole frames through the World, on all cores unless <c>--threads</c> says) and on the general physics
+/// library; 100 warm-up steps, then 500 measured ones. <c>--phases</c> adds the mean time of each part of our step;
+/// <c>--iterations</c> overrides our solver's passes.
 /// </summary>
 public static class PhysicsBenchmark
 {
@@ -18,6 +19,13 @@ public static class PhysicsBenchmark
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         bool oursOnly = args.Contains("--ours-only");
         sShowPhases = args.Contains("--phases");
+        int threadsAt = Array.IndexOf(args, "--threads");
+        sThreads = WorkerPool.MaximumThreads;
+        if (threadsAt >= 0 && (threadsAt + 1 >= args.Length || !int.TryParse(args[threadsAt + 1], CultureInfo.InvariantCulture, out sThreads) || sThreads < 1))
+        {
+            Console.Error.WriteLine("--threads needs a whole number of at least 1");
+            return 2;
+        }
         int at = Array.IndexOf(args, "--iterations");
         if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out sIterations) || sIterations < 1))
         {
@@ -27,7 +35,7 @@ public static class PhysicsBenchmark
         var counts = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i].StartsWith("--") || (at >= 0 && i == at + 1)) continue;
+            if (args[i].StartsWith("--") || (at >= 0 && i == at + 1) || (threadsAt >= 0 && i == threadsAt + 1)) continue;
             if (!int.TryParse(args[i], CultureInfo.InvariantCulture, out int n) || n < 10)
             {
                 Console.Error.WriteLine($"\"{args[i]}\" is not an enemy count (a whole number of at least 10)");
@@ -47,7 +55,7 @@ public static class PhysicsBenchmark
 
     static double RunOurs(int n)
     {
-        var scenario = new EngineCrowdScenario(new CrowdLayout(n), sIterations);
+        var scenario = new EngineCrowdScenario(new CrowdLayout(n), sIterations) { Threads = sThreads };
         for (int i = 0; i < WarmUp; i++) scenario.Frame(out _);
         Settle();
         var frames = new StepTimings(Measured);
@@ -69,7 +77,7 @@ public static class PhysicsBenchmark
         double overlap = CrowdLayout.MeanOverlap(scenario.EnemyCentres());
         var last = scenario.Physics.LastStep;
         Console.WriteLine(
-            $"physics n={n} median_ms={frames.Median:F3} p95_ms={frames.P95:F3} bytes_per_step={bytes / (double)Measured:F1} " +
+            $"physics n={n} threads={scenario.Threads} median_ms={frames.Median:F3} p95_ms={frames.P95:F3} bytes_per_step={bytes / (double)Measured:F1} " +
             $"enters_per_s={(scenario.TriggerEnters - triggers) / seconds:F0} overlap={overlap:F4} " +
             $"physics_median_ms={physics.Median:F3} physics_p95_ms={physics.P95:F3} physics_bytes_per_step={profiler.BytesOf(FramePhase.Physics) / (double)Measured:F1} " +
             $"collision_enters_per_s={(scenario.CollisionEnters - collisions) / seconds:F0} cpu_median_ms={cpu.Median:F3} " +
@@ -82,6 +90,7 @@ public static class PhysicsBenchmark
 
     static bool sShowPhases;
     static int sIterations;
+    static int sThreads;
 
     static void RunPeer(int n, double oursMedian)
     {

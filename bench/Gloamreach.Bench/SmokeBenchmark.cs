@@ -16,6 +16,7 @@ public static class SmokeBenchmark
         (DrawBenchmark.Name, DrawBenchmark.Run, new[] { "2000", "--warmup", "5", "--frames", "10" }),
         (StartupBenchmark.Name, StartupBenchmark.Run, new[] { "--runs", "1" }),
         (MemoryBenchmark.Name, MemoryBenchmark.Run, new[] { "1000", "--warmup", "10", "--frames", "30" }),
+        (DigestBenchmark.Name, DigestBenchmark.Run, new[] { "1000", "--warmup", "10", "--frames", "120" }),
     };
 
     public static int Run(string[] args)

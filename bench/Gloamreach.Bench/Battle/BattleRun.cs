@@ -4,7 +4,7 @@ namespace Gloamreach.Bench;
 
 /// <summary>What one measured stretch of a battle cost.</summary>
 public sealed record BattleFigures(
-    int Enemies, FrameSamples Update, long Bytes, int Frames, int Gen0, int Gen1, int Gen2, int LiveObjects, long Replaced)
+    int Enemies, int Threads, FrameSamples Update, long Bytes, int Frames, int Gen0, int Gen1, int Gen2, int LiveObjects, long Replaced)
 {
     public double BytesPerFrame => Bytes / (double)Frames;
 }
@@ -36,7 +36,8 @@ public static class BattleRun
         using var sampler = arguments.Allocations ? new AllocationSampler { Recording = true } : null;
         long replacedBefore = session.Replaced;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        // Every thread's allocations, the engine's workers' too.
+        long bytesBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < measured; i++)
         {
             session.BeforeFrame();
@@ -44,10 +45,10 @@ public static class BattleRun
             session.StepWorld();
             update.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
         if (sampler != null) { sampler.Recording = false; Console.WriteLine(sampler.Top(25)); }
         if (profile != null) Console.WriteLine(profile.Lines(measured));
-        return new BattleFigures(session.EnemyTarget, update, bytes, measured,
+        return new BattleFigures(session.EnemyTarget, session.World.Threads, update, bytes, measured,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
             session.World.LiveObjectCount, session.Replaced - replacedBefore);
     }

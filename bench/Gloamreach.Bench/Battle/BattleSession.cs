@@ -56,12 +56,13 @@ public sealed class BattleSession : IDisposable
     /// <summary>Enemies the harness had to add after the first fill, i.e. the ones the weapons killed.</summary>
     public long Replaced { get; private set; }
 
-    /// <summary>Boots the game, enters chapter 1, arms (or disarms) the character and fills the field.</summary>
-    public static BattleSession Open(int enemies, BattleLoadout loadout)
+    /// <summary>Boots the game, enters chapter 1, arms (or disarms) the character and fills the field; the world's passes use this many threads.</summary>
+    public static BattleSession Open(int enemies, BattleLoadout loadout, int threads)
     {
         // The game keeps its values in statics, as a process does: a second battle would inherit the first one's.
         if (Interlocked.Exchange(ref sOpened, 1) != 0) throw new InvalidOperationException("one battle session per process");
         var host = new HeadlessHost(new HeadlessHostOptions { Seed = Seed });
+        host.World.Threads = threads;
         // The headless host's silence notes every sound for tests; a player's silent game does not.
         AudioPlayer.SetBackend(new SilentAudioBackend(recordSounds: false));
         host.Boot(GameContent.Register, GameContent.MenuScene, Global.AutoInit);

@@ -8,13 +8,17 @@ namespace Gloamreach.Bench;
 /// </summary>
 public static class BenchProcess
 {
-    public static int Run(string benchmark, IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
+    public static int Run(string benchmark, IEnumerable<string> arguments, IDictionary<string, string>? environment = null) =>
+        Run(benchmark, arguments, null, environment);
+
+    /// <summary>The same, with each line of the child's output seen (and perhaps added to) before it is printed.</summary>
+    public static int Run(string benchmark, IEnumerable<string> arguments, Func<string, string>? eachLine, IDictionary<string, string>? environment = null)
     {
         var start = Start(benchmark, arguments, environment);
         start.RedirectStandardOutput = true;
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the benchmark could not start itself");
         string? line;
-        while ((line = child.StandardOutput.ReadLine()) != null) Console.WriteLine(line);
+        while ((line = child.StandardOutput.ReadLine()) != null) Console.WriteLine(eachLine != null ? eachLine(line) : line);
         child.WaitForExit();
         if (child.ExitCode != 0) Console.Error.WriteLine($"{benchmark}: the measuring process ended with exit code {child.ExitCode}");
         return child.ExitCode;

@@ -38,6 +38,9 @@ public sealed class EngineCrowdScenario
 
     public PhysicsWorld Physics => mWorld.Physics;
 
+    /// <summary>The threads the scenario's world uses.</summary>
+    public int Threads { get => mWorld.Threads; set => mWorld.Threads = value; }
+
     /// <summary>Attached to the scenario's world.</summary>
     public FrameProfiler? Profiler { get => mWorld.Profiler; set => mWorld.Profiler = value; }
 

@@ -8,6 +8,10 @@ internal enum ComponentHooks
     None = 0,
     Update = 1,
     FixedUpdate = 2,
+    /// <summary>The type runs its frame steps side by side (<see cref="ParallelUpdateAttribute"/>).</summary>
+    ParallelUpdate = 4,
+    /// <summary>The type runs its fixed steps side by side (<see cref="ParallelFixedUpdateAttribute"/>).</summary>
+    ParallelFixedUpdate = 8,
 }
 
 /// <summary>What the engine needs to know of a component type, worked out once per type.</summary>
@@ -28,6 +32,8 @@ internal sealed class ComponentTypeInfo
         Chain = chain.ToArray();
         if (Overrides(type, nameof(Component.Update))) Hooks |= ComponentHooks.Update;
         if (Overrides(type, nameof(Component.FixedUpdate))) Hooks |= ComponentHooks.FixedUpdate;
+        if (type.IsDefined(typeof(ParallelUpdateAttribute), inherit: false)) Hooks |= ComponentHooks.ParallelUpdate;
+        if (type.IsDefined(typeof(ParallelFixedUpdateAttribute), inherit: false)) Hooks |= ComponentHooks.ParallelFixedUpdate;
     }
 
     public static ComponentTypeInfo Of(Type type)

@@ -72,6 +72,24 @@ internal sealed class StepList
         if (i < count) CachePrefetch.Lines(mItems[i]!.mCachedTransform, 2);
     }
 
+    /// <summary>
+    /// For a pass over a stretch that goes straight on (a chunk of a parallel step): asks for the component a few
+    /// places on and, for fixed steps, the transform of a nearer one and the row of the next but one, whether they
+    /// are ready or not.
+    /// </summary>
+    public void PrefetchAround(int index, int end)
+    {
+        int far = index + PrefetchAhead;
+        if (far < end) CachePrefetch.Lines(mItems[far], 2);
+        if (!mFixed) return;
+        int near = index + PrefetchAhead / 2;
+        if (near < end) CachePrefetch.Lines(mItems[near]?.mCachedTransform, 2);
+        int nearest = index + PrefetchAhead / 4;
+        if (nearest >= end) return;
+        var transform = mItems[nearest]?.mCachedTransform;
+        transform?.mTable?.Prefetch(transform.mSlot, 1);
+    }
+
     /// <summary>The transform's values are in the world's table, elsewhere again: asked for once the transform object is near.</summary>
     void AdvanceNearest(int count)
     {

@@ -189,7 +189,7 @@ public sealed class Transform
         row.OwnVersion = version + 1 - (parent?.Version ?? 0);
         if (mTable != null) row.Parent = parent == null ? -1 : parent.mTable == mTable ? parent.mSlot : TransformTable.ForeignParent;
         // An object being destroyed is let go of its parent last, when nothing of it is drawn any more.
-        if (!GameObject.IsDestroyed) PictureChanges.Value++;
+        if (!GameObject.IsDestroyed) Pictures.Raise();
         if (worldPositionStays) Position = world;
         GameObject.OnParentChanged();
     }
@@ -245,21 +245,21 @@ public sealed class Transform
         LinearChanged(ref row);
     }
 
-    /// <summary>Angle, turn or scale changed: the local matrix is worked out again when next asked for.</summary>
+    /// <summary>Angle, turn or scale changed: the local matrix is worked out again at once, so reading it never writes.</summary>
     void LinearChanged(ref TransformTable.Row row)
     {
-        row.LinearStale = true;
+        TransformTable.RefreshLinear(ref row);
         Changed(ref row);
     }
 
     void Changed(ref TransformTable.Row row)
     {
         row.OwnVersion++;
-        PictureChanges.Value++;
+        Pictures.Raise();
         if (row.TellsPhysics) GameObject.World.Physics.OnTransformChanged(this);
     }
 
-    ChangeCount PictureChanges => mTable?.Pictures ?? GameObject.World.PictureChanges;
+    ChangeFlag Pictures => mTable != null ? mTable.Pictures : GameObject.World.PictureChanges;
 
     static bool IsTurn(float yDegrees) => MathF.Cos(yDegrees * MathF.PI / 180f) < 0;
 }

@@ -24,12 +24,12 @@ internal sealed class TransformTable
         public int Parent;
         /// <summary>The version <see cref="World"/> was computed at, -1 before the first.</summary>
         public int WorldVersion;
-        public bool Turned, LinearStale;
+        public bool Turned;
         /// <summary>Set by physics on a transform whose collider only it can move (right below a body, or at the top without one), which is then told of changes.</summary>
         public bool TellsPhysics;
         public float LocalAngle;
         public Affine2 World;
-        /// <summary>The rotation and scale part of the local matrix; position changes far more often than these.</summary>
+        /// <summary>The rotation and scale part of the local matrix, worked out when they change (position changes far more often).</summary>
         public float LinearA, LinearB, LinearC, LinearD;
         public Vector3 LocalScale;
     }
@@ -41,10 +41,10 @@ internal sealed class TransformTable
     int[] mFree = new int[16];
     int mFreeCount;
 
-    /// <summary>The world's count of picture changes, raised by every change of a row.</summary>
-    public readonly ChangeCount Pictures;
+    /// <summary>Raised by every change of a transform in the table (and of one that left it): what the visibility step would find may differ.</summary>
+    public readonly ChangeFlag Pictures;
 
-    public TransformTable(ChangeCount pictures, int capacity = 256)
+    public TransformTable(ChangeFlag pictures, int capacity = 256)
     {
         Pictures = pictures;
         Rows = GC.AllocateArray<Row>(capacity, pinned: true);
@@ -67,7 +67,8 @@ internal sealed class TransformTable
             }
             slot = mUsed++;
         }
-        Rows[slot] = new Row { Parent = -1, WorldVersion = -1, LinearStale = true, LocalScale = Vector3.One };
+        Rows[slot] = new Row { Parent = -1, WorldVersion = -1, LocalScale = Vector3.One };
+        RefreshLinear(ref Rows[slot]);
         Owners[slot] = owner;
         return slot;
     }
@@ -91,7 +92,7 @@ internal sealed class TransformTable
         if (SameBits(row.LocalPosition, value)) return;
         row.LocalPosition = value;
         row.OwnVersion++;
-        Pictures.Value++;
+        Pictures.Raise();
         if (row.TellsPhysics) owner.GameObject.World.Physics.OnTransformChanged(owner);
     }
 
@@ -113,10 +114,14 @@ internal sealed class TransformTable
 
     public Affine2 LocalMatrixOf(int slot) => LocalMatrixOf(ref Rows[slot]);
 
-    public static Affine2 LocalMatrixOf(ref Row row)
+    public static Affine2 LocalMatrixOf(ref Row row) =>
+        new Affine2(row.LinearA, row.LinearB, row.LinearC, row.LinearD, row.LocalPosition.X, row.LocalPosition.Y);
+
+    /// <summary>The world matrix as <see cref="WorldMatrixAt"/> gives it, without keeping it: for the passes that run side by side.</summary>
+    public Affine2 PeekWorldMatrix(int slot, int version)
     {
-        if (row.LinearStale) RefreshLinear(ref row);
-        return new Affine2(row.LinearA, row.LinearB, row.LinearC, row.LinearD, row.LocalPosition.X, row.LocalPosition.Y);
+        ref var row = ref Rows[slot];
+        return row.WorldVersion == version ? row.World : ComputeWorldMatrix(slot);
     }
 
     /// <summary>The world matrix, for a caller that has just read <see cref="VersionOf"/>.</summary>
@@ -163,10 +168,10 @@ internal sealed class TransformTable
 
     public static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
-    static void RefreshLinear(ref Row row)
+    /// <summary>Works the rotation and scale part of the local matrix out again after the angle, turn or scale changed.</summary>
+    public static void RefreshLinear(ref Row row)
     {
         var m = Affine2.Compose(Vector2.Zero, row.LocalAngle, row.Turned, new Vector2(row.LocalScale.X, row.LocalScale.Y));
         row.LinearA = m.A; row.LinearB = m.B; row.LinearC = m.C; row.LinearD = m.D;
-        row.LinearStale = false;
     }
 }

@@ -183,16 +183,23 @@ public sealed partial class World
     /// <summary>Whether the component is ready for its steps has changed (started, enabled or disabled, paused).</summary>
     internal void RefreshStepFlags(Component c)
     {
-        if (c.mUpdateSlot >= 0) mUpdateList.Refresh(c);
-        if (c.mFixedSlot >= 0) mFixedList.Refresh(c);
+        if (c.mUpdateSlot >= 0) UpdatesOf(c).Refresh(c);
+        if (c.mFixedSlot >= 0) FixedStepsOf(c).Refresh(c);
     }
 
     void AddToStepLists(Component c)
     {
         var hooks = c.mTypeInfo!.Hooks;
-        if ((hooks & ComponentHooks.Update) != 0 && c.mUpdateSlot < 0) mUpdateList.Add(c);
-        if ((hooks & ComponentHooks.FixedUpdate) != 0 && c.mFixedSlot < 0) mFixedList.Add(c);
+        if ((hooks & ComponentHooks.Update) != 0 && c.mUpdateSlot < 0) UpdatesOf(c).Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0 && c.mFixedSlot < 0) FixedStepsOf(c).Add(c);
     }
+
+    /// <summary>The list the component's frame step is in: the parallel one if its type asks for it.</summary>
+    StepList UpdatesOf(Component c) =>
+        (c.mTypeInfo!.Hooks & ComponentHooks.ParallelUpdate) != 0 ? mParallelUpdates.List : mUpdateList;
+
+    StepList FixedStepsOf(Component c) =>
+        (c.mTypeInfo!.Hooks & ComponentHooks.ParallelFixedUpdate) != 0 ? mParallelFixed.List : mFixedList;
 
     void Register(Component c)
     {
@@ -278,6 +285,7 @@ public sealed partial class World
             Time.Accumulator -= TimeState.FixedStep;
             steps++;
             Time.InFixedStep = true;
+            mParallelFixed.Run();
             int count = mFixedList.BeginPass();
             for (int i = mFixedList.NextReady(-1, count); i < count; i = mFixedList.NextReady(i, count))
             {
@@ -296,6 +304,7 @@ public sealed partial class World
 
     void RunUpdates()
     {
+        mParallelUpdates.Run();
         int count = mUpdateList.BeginPass();
         for (int i = mUpdateList.NextReady(-1, count); i < count; i = mUpdateList.NextReady(i, count))
         {
@@ -362,8 +371,8 @@ public sealed partial class World
     {
         Unregister(c);
         c.mDestroyed = true;
-        mUpdateList.Remove(c);
-        mFixedList.Remove(c);
+        if (c.mUpdateSlot >= 0) UpdatesOf(c).Remove(c);
+        if (c.mFixedSlot >= 0) FixedStepsOf(c).Remove(c);
     }
 
     /// <summary>Closes the gaps destroyed components left in the step lists, keeping creation order.</summary>
@@ -371,6 +380,8 @@ public sealed partial class World
     {
         mUpdateList.Compact(always);
         mFixedList.Compact(always);
+        mParallelUpdates.List.Compact(always);
+        mParallelFixed.List.Compact(always);
     }
 
     void BuildScene(string name)

@@ -2,17 +2,9 @@ namespace Gloamreach.Engine;
 
 public sealed partial class World
 {
-    const int PrefetchDistance = 6;
-
-    /// <summary>
-    /// Bumped by anything that can change what the visibility step would find: a transform changing, a renderer's
-    /// picture changing, a renderer coming or going. Drawing compares it with the count the step ended at.
-    /// </summary>
-    internal readonly ChangeCount PictureChanges = new();
-
     readonly List<SpriteRenderer> mVisibleRenderers = new();
     readonly RendererTable mRenderers;
-    int mVisibilityStamp;
+    VisibilityPass? mVisibilityPass;
     bool mVisibilityCurrent;
     System.Numerics.Vector4 mVisibilityView;
 
@@ -24,7 +16,7 @@ public sealed partial class World
     public bool TryGetVisibleRenderers(out IReadOnlyList<SpriteRenderer> renderers)
     {
         renderers = mVisibleRenderers;
-        if (!mVisibilityCurrent || mVisibilityStamp != PictureChanges.Value) return false;
+        if (!mVisibilityCurrent || PictureChanges.IsRaised) return false;
         var camera = FindFirst<Camera>();
         return camera != null && camera.ViewRect == mVisibilityView;
     }
@@ -55,57 +47,53 @@ public sealed partial class World
     static readonly Action<Component> sBecameInvisible = static c => c.OnBecameInvisible();
 
     /// <summary>
-    /// The renderer rows are read in order, the transform rows they name are not: each renderer's transform row and
-    /// then its parent's are asked for a few renderers before the loop reaches them, so the loads overlap.
+    /// Step 6: tells objects whose picture entered or left the camera's view, on change only. Which renderers changed
+    /// is worked out for all of them side by side; the changes are then made and told in the renderers' order. A
+    /// callback that moves a picture or switches a renderer makes the renderers after it be looked at again, one by
+    /// one, as they would have been had the step gone through them in order from the start.
     /// </summary>
-    void PrefetchAhead(RendererTable.Row[] rows, int i, int count)
-    {
-        var transforms = Transforms;
-        int far = i + 2 * PrefetchDistance, near = i + PrefetchDistance;
-        if (far < count) transforms.Prefetch(rows[far].Transform, 2);
-        if (near < count)
-        {
-            int parent = transforms.Rows[rows[near].Transform].Parent;
-            if (parent >= 0) transforms.Prefetch(parent, 2);
-        }
-    }
-
-    /// <summary>Step 6: tells objects whose picture entered or left the camera's view, on change only.</summary>
     void UpdateVisibility()
     {
         var camera = FindFirst<Camera>();
-        var renderers = Registry<SpriteRenderer>().List;
         mVisibilityCurrent = false;
         if (camera == null) return;
         var view = camera.ViewRect;
-        int changesBefore = PictureChanges.Value;
-        var transforms = Transforms;
-        // The count and the rows are read every time round: a visibility callback may switch renderers on or off.
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var rows = mRenderers.Rows;
-            PrefetchAhead(rows, i, renderers.Count);
-            ref var row = ref rows[i];
-            bool visible = false;
-            var shown = row.Shown;
-            if (shown != null)
-            {
-                var b = row.Bounds.Of(transforms, row.Transform, shown);
-                visible = b.Z >= view.X && b.X <= view.Z && b.W >= view.Y && b.Y <= view.W;
-            }
-            if (visible == row.Visible) continue;
-            row.Visible = visible;
-            var r = renderers[i];
-            if (visible) OnRendererShown(r);
-            else OnRendererHidden(r);
-            var components = r.GameObject.mComponents;
-            var hook = visible ? sBecameVisible : sBecameInvisible;
-            for (int c = 0; c < components.Count; c++)
-                if (!components[c].mDestroyed) Guard(components[c], hook, visible ? "OnBecameVisible" : "OnBecameInvisible");
-        }
+        PictureChanges.Clear();
+        mRenderers.Rearranged.Clear();
+        // Room for every renderer to be in view, made as the crowd is spawned rather than as it gathers on screen.
+        if (mVisibleRenderers.Capacity < mRenderers.Count) mVisibleRenderers.Capacity = Math.Max(mRenderers.Count, 2 * mVisibleRenderers.Capacity);
+        var pass = mVisibilityPass ??= new VisibilityPass(this, mRenderers, Transforms);
+        pass.Find(view);
+        int resumeAt = pass.Apply(this);
+        if (resumeAt >= 0) LookInOrder(resumeAt, view);
         // A callback that moved or changed a picture may have done so behind the loop: the answer is only whole if not.
-        mVisibilityCurrent = PictureChanges.Value == changesBefore;
-        mVisibilityStamp = PictureChanges.Value;
+        mVisibilityCurrent = !PictureChanges.IsRaised;
         mVisibilityView = view;
+    }
+
+    /// <summary>Makes one renderer's change of visibility and tells its object; false if the callbacks changed what the step had found.</summary>
+    internal bool ChangeVisibility(int index, bool visible)
+    {
+        mRenderers.Rows[index].Visible = visible;
+        var r = Registry<SpriteRenderer>().List[index];
+        if (visible) OnRendererShown(r);
+        else OnRendererHidden(r);
+        var components = r.GameObject.mComponents;
+        var hook = visible ? sBecameVisible : sBecameInvisible;
+        for (int c = 0; c < components.Count; c++)
+            if (!components[c].mDestroyed) Guard(components[c], hook, visible ? "OnBecameVisible" : "OnBecameInvisible");
+        return !PictureChanges.IsRaised && !mRenderers.Rearranged.IsRaised;
+    }
+
+    /// <summary>The renderers from one on, each looked at when the loop gets there; the count and rows are read every time round.</summary>
+    void LookInOrder(int first, System.Numerics.Vector4 view)
+    {
+        var renderers = Registry<SpriteRenderer>().List;
+        for (int i = first; i < renderers.Count; i++)
+        {
+            ref var row = ref mRenderers.Rows[i];
+            bool visible = VisibilityPass.InView(ref row, Transforms, view, inParallel: false);
+            if (visible != row.Visible) ChangeVisibility(i, visible);
+        }
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class World
     readonly List<GameObject> mObjects = new();
     readonly StepList mUpdateList = new(fixedSteps: false);
     readonly StepList mFixedList = new(fixedSteps: true);
+    readonly ParallelStepPass mParallelUpdates, mParallelFixed;
     readonly List<Component> mPendingStart = new();
     readonly List<Component> mStarting = new();
     readonly List<GameObject> mDestroyQueue = new();
@@ -25,6 +26,9 @@ public sealed partial class World
     string? mRequestedScene;
     bool mBooted;
 
+    /// <summary>Raised by anything that can change what the visibility step would find; the step clears it.</summary>
+    internal readonly ChangeFlag PictureChanges = new();
+
     /// <summary>The values of every transform of this world, side by side.</summary>
     internal readonly TransformTable Transforms;
 
@@ -33,6 +37,8 @@ public sealed partial class World
         MakeCurrent();
         Transforms = new TransformTable(PictureChanges);
         mRenderers = new RendererTable(PictureChanges);
+        mParallelUpdates = new ParallelStepPass(this, fixedSteps: false);
+        mParallelFixed = new ParallelStepPass(this, fixedSteps: true);
         Physics = new PhysicsWorld(this);
         Registry<SpriteRenderer>().Table = mRenderers;
     }
@@ -42,7 +48,7 @@ public sealed partial class World
     public PhysicsWorld Physics { get; }
     public PrefabLibrary Prefabs { get; } = new();
 
-    /// <summary>Measures the frames' phases while attached (the benchmarks and the frame statistics attach one); none by default.</summary>
+    /// <summary>Measures the frames' phases while attached (the benchmarks attach one); none by default.</summary>
     public FrameProfiler? Profiler { get; set; }
 
     /// <summary>
@@ -149,9 +155,9 @@ public sealed partial class World
         // 2. start steps
         RunPendingStarts();
         clock.End(FramePhase.Start);
-        // 3. fixed steps and physics
+        // 3. fixed steps (those that run side by side first) and physics
         RunFixedSteps(ref clock);
-        // 4. frame steps, in creation order
+        // 4. frame steps: those that run side by side, then the others in creation order
         RunUpdates();
         clock.End(FramePhase.Update);
         // 5. per-frame event and timed actions
@@ -242,6 +248,6 @@ public sealed partial class World
         catch (Exception e) { LogStepException(e, component, step); }
     }
 
-    void LogStepException(Exception e, Component component, string step) =>
+    internal void LogStepException(Exception e, Component component, string step) =>
         Log.Exception(e, $"{component.GetType().Name}.{step} of \"{component.GameObject.Name}\" at frame {Time.FrameCount}");
 }

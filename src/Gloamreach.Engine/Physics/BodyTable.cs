@@ -3,18 +3,26 @@ using System.Numerics;
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// The bodies of one physics step, one row each: position and velocity (what the solver moves), the shape of the
-/// world matrix (what placing colliders reads) and what writing back needs. Row <see cref="Count"/> is a fixed "world"
-/// row (identity, at the origin, immovable) that colliders without a body use, so the inner loops need no branch.
+/// The bodies of one physics step, one row for each row of the <see cref="LiveBodyTable"/> (a body that takes no
+/// part keeps its row, unused): position and velocity (what the solver moves), the shape of the world matrix (what
+/// placing colliders reads) and what writing back needs. Row <see cref="Count"/> is a fixed "world" row (identity, at
+/// the origin, immovable) that colliders without a body use, so the inner loops need no branch.
 /// <para>
 /// A dynamic body pressed into a crowd is pushed back about as far as it was last step, so it starts the step from
 /// that push (<see cref="BodyState.CrowdPush"/>) and the solver spends its passes on what changed; a dense crowd
 /// then keeps its spacing. The push is kept only while a neighbour ahead of the body holds it back.
 /// </para>
+/// <para>
+/// Gathering and writing back run in chunks side by side; each row reads and writes its own body and its own
+/// transform's row. A body below another object, or one that spins, reads or turns transforms through the objects;
+/// those are done one by one afterwards, in row order, and while there is one below another object the write-back is
+/// done in row order throughout, as its parent may be a body written back in the same pass.
+/// </para>
 /// </summary>
 internal sealed class BodyTable
 {
     const int PrefetchDistance = 8;
+    const int Grain = 2048;
 
     /// <summary>What placing a collider needs of its body: the linear part of the world matrix and the lossy scale.</summary>
     public struct Pose
@@ -32,51 +40,121 @@ internal sealed class BodyTable
         /// <summary>Where velocity alone took the body, before the crowd's push.</summary>
         public Vector2 Moved;
         public float Z;
+        /// <summary>The body takes part in the step.</summary>
+        public bool Takes;
     }
 
     public int Count;
-    public Rigidbody2D[] Bodies = new Rigidbody2D[64];
-    /// <summary>Each row's transform, that transform's row in the world's transform table, and the body's live row.</summary>
-    public Transform[] Transforms = new Transform[64];
-    public int[] TransformRows = new int[64], LiveRows = new int[64];
     public Vector2[] Position = new Vector2[65];
     public Vector2[] Velocity = new Vector2[65];
     public float[] InvMass = new float[65];
     public Pose[] Poses = new Pose[65];
-    /// <summary>Set by the solver for bodies held back by a circle ahead of them this step.</summary>
+    /// <summary>Set before the solve for bodies held back by a circle ahead of them this step.</summary>
     public bool[] InCrowd = new bool[65];
     Memo[] mMemos = new Memo[64];
+
+    readonly Gathering mGathering;
+    readonly WritingBack mWritingBack;
+    LiveBodyTable mLive = null!;
+    TransformTable mTransforms = null!;
+    Vector2 mGravity;
+    float mDt;
+    int mChunks;
+    // The rows each chunk of gathering left to be done in order: below another object, or spinning.
+    readonly int[][] mSpecial = new int[ChunkRange.MaxChunks][];
+    readonly int[] mSpecialCount = new int[ChunkRange.MaxChunks];
+    bool mAnyBelow;
+
+    public BodyTable()
+    {
+        mGathering = new Gathering(this);
+        mWritingBack = new WritingBack(this);
+        for (int i = 0; i < mSpecial.Length; i++) mSpecial[i] = new int[8];
+    }
 
     /// <summary>The row of colliders that have no body.</summary>
     public int WorldRow => Count;
 
+    /// <summary>The last gathering ran on several threads: the rows were written on other cores.</summary>
+    public bool GatheredInParallel { get; private set; }
+
+    /// <summary>The body in a row, or none if the row takes no part.</summary>
+    public Rigidbody2D? BodyAt(int row) => mMemos[row].Takes ? mLive.Bodies[row] : null;
+
     /// <summary>Reads every live body, integrates it by dt and keeps the new pose for the collider pass.</summary>
-    public void Gather(LiveBodyTable live, TransformTable transforms, Vector2 gravity, float dt)
+    public void Gather(World world, LiveBodyTable live, TransformTable transforms, Vector2 gravity, float dt)
     {
-        Count = 0;
-        int count = live.Count;
-        EnsureCapacity(count);
-        var rows = live.Rows;
-        for (int i = 0; i < count; i++)
+        mLive = live;
+        mTransforms = transforms;
+        mGravity = gravity;
+        mDt = dt;
+        Count = live.Count;
+        EnsureCapacity(Count);
+        mChunks = world.ChunksFor(Count, Grain);
+        GatheredInParallel = world.SharesPass(mChunks);
+        world.RunChunks(mGathering, mChunks);
+        mAnyBelow = false;
+        for (int chunk = 0; chunk < mChunks; chunk++)
         {
-            // The bodies' transform rows are not in the bodies' order: each is asked for a few bodies ahead.
-            if (i + PrefetchDistance < count) transforms.Prefetch(rows[i + PrefetchDistance].TransformRow, 2);
-            ref var body = ref rows[i];
-            if (!body.Live) { body.StepIndex = -1; continue; }
-            int row = Count++;
-            body.StepIndex = row;
-            Bodies[row] = live.Bodies[i]!;
-            Transforms[row] = live.Transforms[i]!;
-            LiveRows[row] = i;
-            Integrate(row, ref body, transforms, gravity, dt);
+            var special = mSpecial[chunk];
+            for (int k = 0; k < mSpecialCount[chunk]; k++)
+            {
+                int row = special[k];
+                mAnyBelow |= transforms.Rows[live.Rows[row].TransformRow].Parent != -1;
+                Integrate(row, ref live.Rows[row], special: true);
+            }
         }
         SetWorldRow();
     }
 
-    void Integrate(int row, ref LiveBodyTable.Row body, TransformTable transforms, Vector2 gravity, float dt)
+    void GatherChunk(int chunk)
     {
+        int from = ChunkRange.Start(Count, mChunks, chunk), to = ChunkRange.Start(Count, mChunks, chunk + 1);
+        var rows = mLive.Rows;
+        var transforms = mTransforms;
+        var special = mSpecial[chunk];
+        int specialCount = 0;
+        for (int i = from; i < to; i++)
+        {
+            // The bodies' transform rows are not in the bodies' order: each is asked for a few bodies ahead.
+            if (i + PrefetchDistance < to) transforms.Prefetch(rows[i + PrefetchDistance].TransformRow, 2);
+            ref var body = ref rows[i];
+            if (!body.Live)
+            {
+                body.StepIndex = -1;
+                mMemos[i].Takes = false;
+                Poses[i].Flags = 0;
+                InvMass[i] = 0f;
+                continue;
+            }
+            body.StepIndex = i;
+            mMemos[i].Takes = true;
+            if (IsSpecial(ref body))
+            {
+                if (specialCount == special.Length) Array.Resize(ref mSpecial[chunk], specialCount * 2);
+                special = mSpecial[chunk];
+                special[specialCount++] = i;
+                continue;
+            }
+            Integrate(i, ref body, special: false);
+        }
+        mSpecialCount[chunk] = specialCount;
+    }
+
+    /// <summary>Below another object (its place goes through the parents) or turning (it changes its transform through the object).</summary>
+    bool IsSpecial(ref LiveBodyTable.Row body)
+    {
+        if (mTransforms.Rows[body.TransformRow].Parent != -1) return true;
+        ref var state = ref body.State;
+        float spin = state.AngularVelocity;
+        return state.Type != BodyType.Static && spin != 0f && !state.FixedRotation && float.IsFinite(spin);
+    }
+
+    void Integrate(int row, ref LiveBodyTable.Row body, bool special)
+    {
+        var transforms = mTransforms;
+        float dt = mDt;
         int slot = body.TransformRow;
-        TransformRows[row] = slot;
         ref var memo = ref mMemos[row];
         ref var state = ref body.State;
         var type = state.Type;
@@ -90,13 +168,13 @@ internal sealed class BodyTable
             p = new Vector2(local.X, local.Y);
             memo.Z = local.Z;
         }
-        else { var world = Transforms[row].Position; p = new Vector2(world.X, world.Y); memo.Z = world.Z; }
+        else { var world = mLive.Transforms[row]!.Position; p = new Vector2(world.X, world.Y); memo.Z = world.Z; }
         memo.Start = p;
         byte flags = 0;
         float invMass = 0f;
         if (type == BodyType.Dynamic)
         {
-            v += gravity * (state.GravityScale * dt);
+            v += mGravity * (state.GravityScale * dt);
             float mass = state.Mass;
             invMass = mass > 0f && float.IsFinite(mass) ? 1f / mass : 1f;
             flags = ColliderFlags.Moving | ColliderFlags.Dynamic;
@@ -107,7 +185,7 @@ internal sealed class BodyTable
         {
             p += v * dt;
             float spin = state.AngularVelocity;
-            if (spin != 0f && !state.FixedRotation && float.IsFinite(spin)) Turn(Transforms[row], spin * dt);
+            if (special && spin != 0f && !state.FixedRotation && float.IsFinite(spin)) Turn(mLive.Transforms[row]!, spin * dt);
         }
         else v = Vector2.Zero;
         memo.Moved = p;
@@ -119,7 +197,7 @@ internal sealed class BodyTable
         ref var pose = ref Poses[row];
         pose.Flags = flags;
         if (top) StoreLinear(ref pose, ref transforms.Rows[slot]);
-        else StoreLinear(ref pose, Transforms[row]);
+        else StoreLinear(ref pose, mLive.Transforms[row]!);
         pose.TransformVersion = transforms.VersionOf(slot);
     }
 
@@ -130,19 +208,15 @@ internal sealed class BodyTable
         t.EulerAngles = new Vector3(e.X, e.Y, e.Z + degrees);
     }
 
+    /// <summary>A transform at the top: its world matrix is its local one, whose linear part its row keeps.</summary>
     static void StoreLinear(ref Pose pose, ref TransformTable.Row t)
     {
-        var scale = t.LocalScale;
-        float angle = t.LocalAngle;
-        float mirror = t.Turned ? -1f : 1f;
-        float cos = 1f, sin = 0f;
-        if (angle != 0f) { float r = angle * (MathF.PI / 180f); cos = MathF.Cos(r); sin = MathF.Sin(r); }
-        pose.A = mirror * cos * scale.X;
-        pose.B = sin * scale.X;
-        pose.C = -mirror * sin * scale.Y;
-        pose.D = cos * scale.Y;
-        pose.ScaleX = MathF.Abs(scale.X);
-        pose.ScaleY = MathF.Abs(scale.Y);
+        pose.A = t.LinearA;
+        pose.B = t.LinearB;
+        pose.C = t.LinearC;
+        pose.D = t.LinearD;
+        pose.ScaleX = MathF.Abs(t.LocalScale.X);
+        pose.ScaleY = MathF.Abs(t.LocalScale.Y);
     }
 
     static void StoreLinear(ref Pose pose, Transform t)
@@ -166,46 +240,59 @@ internal sealed class BodyTable
     }
 
     /// <summary>Moves the transforms of bodies that moved, and keeps changed velocities and the crowd's push in the bodies' rows.</summary>
-    public void WriteBack(LiveBodyTable live, TransformTable transforms)
+    public void WriteBack(World world)
     {
-        var rows = live.Rows;
-        for (int row = 0; row < Count; row++)
+        if (mAnyBelow)
+        {
+            WriteBackRange(0, Count);
+            return;
+        }
+        world.RunChunks(mWritingBack, mChunks);
+    }
+
+    void WriteBackRange(int from, int to)
+    {
+        var rows = mLive.Rows;
+        var transforms = mTransforms;
+        for (int row = from; row < to; row++)
         {
             ref var memo = ref mMemos[row];
+            if (!memo.Takes) continue;
+            ref var body = ref rows[row];
             var p = Position[row];
             if (p != memo.Start)
             {
-                int slot = TransformRows[row];
-                if (transforms.Rows[slot].Parent == -1) transforms.SetLocalPosition(slot, Transforms[row], new Vector3(p, memo.Z));
-                else Transforms[row].Position = new Vector3(p, memo.Z);
+                int slot = body.TransformRow;
+                var transform = mLive.Transforms[row]!;
+                if (transforms.Rows[slot].Parent == -1) transforms.SetLocalPosition(slot, transform, new Vector3(p, memo.Z));
+                else transform.Position = new Vector3(p, memo.Z);
             }
-            ref var state = ref rows[LiveRows[row]].State;
             var v = Velocity[row];
-            if (v != memo.StartVelocity) state.Velocity = v;
-            state.CrowdPush = InCrowd[row] && InvMass[row] > 0f ? p - memo.Moved : Vector2.Zero;
+            if (v != memo.StartVelocity) body.State.Velocity = v;
+            body.State.CrowdPush = InCrowd[row] && InvMass[row] > 0f ? p - memo.Moved : Vector2.Zero;
         }
-    }
-
-    /// <summary>Drops the references of the last step so destroyed objects can be collected.</summary>
-    public void ReleaseReferences()
-    {
-        Array.Clear(Bodies, 0, Count);
-        Array.Clear(Transforms, 0, Count);
     }
 
     void EnsureCapacity(int bodies)
     {
-        if (Bodies.Length >= bodies) return;
-        int size = Math.Max(bodies, Bodies.Length * 2);
-        Array.Resize(ref Bodies, size);
-        Array.Resize(ref Transforms, size);
-        Array.Resize(ref TransformRows, size);
-        Array.Resize(ref LiveRows, size);
+        if (mMemos.Length >= bodies) return;
+        int size = Math.Max(bodies, mMemos.Length * 2);
         Array.Resize(ref mMemos, size);
         Array.Resize(ref Position, size + 1);
         Array.Resize(ref Velocity, size + 1);
         Array.Resize(ref InvMass, size + 1);
         Array.Resize(ref Poses, size + 1);
         Array.Resize(ref InCrowd, size + 1);
+    }
+
+    sealed class Gathering(BodyTable owner) : IChunkedWork
+    {
+        public void RunChunk(int chunk) => owner.GatherChunk(chunk);
+    }
+
+    sealed class WritingBack(BodyTable owner) : IChunkedWork
+    {
+        public void RunChunk(int chunk) => owner.WriteBackRange(
+            ChunkRange.Start(owner.Count, owner.mChunks, chunk), ChunkRange.Start(owner.Count, owner.mChunks, chunk + 1));
     }
 }

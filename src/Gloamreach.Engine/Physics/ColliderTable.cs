@@ -91,24 +91,91 @@ internal sealed class ColliderTable
         ObjectComponents[last] = null;
     }
 
-    /// <summary>Places every collider after the bodies have moved, and files it with the broad phase.</summary>
-    public void Place(BodyTable bodies, BroadPhase broad, TransformTable transforms)
+    /// <summary>
+    /// Places every collider after the bodies have moved, and files it with the broad phase, side by side in chunks of
+    /// slots. A chunk writes only its own slots: what a collider that had to read its settings again changes beyond
+    /// its slot (the colliders per layer, its transform's word to physics) is kept by the chunk and made afterwards.
+    /// </summary>
+    public void Place(World world, BodyTable bodies, BroadPhase broad, TransformTable transforms)
     {
-        int count = Count;
-        var slots = Slots;
-        for (int slot = 0; slot < count; slot++)
+        var pass = mPlacing ??= new Placing(this);
+        pass.Begin(world, bodies, broad, transforms, Count);
+        world.RunChunks(pass, pass.Chunks);
+        for (int chunk = 0; chunk < pass.Chunks; chunk++)
         {
-            PrefetchAhead(slot, count, transforms);
-            ref var kept = ref slots[slot];
-            int row = RowOf(slot, ref kept, bodies);
-            if (row < 0 || NeedsRefresh(slot, ref kept, row, bodies, transforms))
+            var moved = pass.LayerMoves[chunk];
+            for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
             {
-                Refresh(slot, ref kept);
-                row = RowOf(slot, ref kept, bodies);
+                PerLayer[layer] += moved[layer];
+                moved[layer] = 0;
             }
-            ref var placed = ref Placed[slot];
-            Locate(slot, ref kept, row < 0 ? bodies.WorldRow : row, bodies, ref placed);
-            broad.File(slot, placed);
+            var tells = pass.Tells[chunk];
+            for (int k = 0; k < pass.TellsCount[chunk]; k++) Transforms[tells[k]].TellsPhysics = true;
+        }
+    }
+
+    Placing? mPlacing;
+
+    /// <summary>One step's placing, cut into chunks of slots.</summary>
+    sealed class Placing(ColliderTable owner) : IChunkedWork
+    {
+        const int Grain = 2048;
+
+        /// <summary>Per chunk: how many colliders each layer gained or lost by refreshing.</summary>
+        public readonly int[][] LayerMoves = NewLists(PhysicsWorld.LayerCount);
+        /// <summary>Per chunk: the slots whose transform is to tell physics of its changes from now on.</summary>
+        public readonly int[][] Tells = NewLists(16);
+        public readonly int[] TellsCount = new int[ChunkRange.MaxChunks];
+        BodyTable mBodies = null!;
+        BroadPhase mBroad = null!;
+        TransformTable mTransforms = null!;
+        int mCount;
+
+        public int Chunks { get; private set; }
+
+        public void Begin(World world, BodyTable bodies, BroadPhase broad, TransformTable transforms, int count)
+        {
+            mBodies = bodies;
+            mBroad = broad;
+            mTransforms = transforms;
+            mCount = count;
+            Chunks = world.ChunksFor(count, Grain);
+        }
+
+        public void RunChunk(int chunk)
+        {
+            int from = ChunkRange.Start(mCount, Chunks, chunk), to = ChunkRange.Start(mCount, Chunks, chunk + 1);
+            var slots = owner.Slots;
+            var moves = LayerMoves[chunk];
+            TellsCount[chunk] = 0;
+            for (int slot = from; slot < to; slot++)
+            {
+                owner.PrefetchAhead(slot, to, mTransforms);
+                ref var kept = ref slots[slot];
+                int row = owner.RowOf(slot, ref kept, mBodies);
+                if (row < 0 || owner.NeedsRefresh(slot, ref kept, row, mBodies, mTransforms))
+                {
+                    if (owner.Refresh(slot, ref kept, moves)) AddTells(chunk, slot);
+                    row = owner.RowOf(slot, ref kept, mBodies);
+                }
+                ref var placed = ref owner.Placed[slot];
+                owner.Locate(slot, ref kept, row < 0 ? mBodies.WorldRow : row, mBodies, ref placed);
+                mBroad.Classify(slot, placed, chunk);
+            }
+        }
+
+        void AddTells(int chunk, int slot)
+        {
+            ref var list = ref Tells[chunk];
+            if (TellsCount[chunk] == list.Length) Array.Resize(ref list, list.Length * 2);
+            list[TellsCount[chunk]++] = slot;
+        }
+
+        static int[][] NewLists(int size)
+        {
+            var lists = new int[ChunkRange.MaxChunks][];
+            for (int i = 0; i < lists.Length; i++) lists[i] = new int[size];
+            return lists;
         }
     }
 
@@ -118,11 +185,11 @@ internal sealed class ColliderTable
     /// What the pass still reads outside its own arrays: the transform rows of a collider deeper below its body, or
     /// without one, and the row of that transform's parent (for the version). Each is asked for a few slots ahead.
     /// </summary>
-    void PrefetchAhead(int slot, int count, TransformTable transforms)
+    void PrefetchAhead(int slot, int end, TransformTable transforms)
     {
         int far = slot + 2 * PrefetchDistance, near = slot + PrefetchDistance;
-        if (far < count && ReadsVersion(far)) transforms.Prefetch(TransformRows[far], 1);
-        if (near < count && ReadsVersion(near))
+        if (far < end && ReadsVersion(far)) transforms.Prefetch(TransformRows[far], 1);
+        if (near < end && ReadsVersion(near))
         {
             int parent = transforms.Rows[TransformRows[near]].Parent;
             if (parent >= 0) transforms.Prefetch(parent, 1);
@@ -137,7 +204,7 @@ internal sealed class ColliderTable
         var body = Bodies[slot];
         if (body == null) return bodies.WorldRow;
         int row = kept.LastRow;
-        if ((uint)row >= (uint)bodies.Count || bodies.Bodies[row] != body) kept.LastRow = row = body.StepIndex;
+        if ((uint)row >= (uint)bodies.Count || bodies.BodyAt(row) != body) kept.LastRow = row = body.StepIndex;
         return row;
     }
 
@@ -155,7 +222,11 @@ internal sealed class ColliderTable
         return version - kept.SeenVersion != bodies.Poses[row].TransformVersion - kept.SeenBodyVersion;
     }
 
-    void Refresh(int slot, ref Kept kept)
+    /// <summary>
+    /// Reads the collider's settings and its pose on its body again. The change of its layer goes into
+    /// <paramref name="layerMoves"/>; true when its transform is to tell physics of its changes from now on.
+    /// </summary>
+    bool Refresh(int slot, ref Kept kept, int[] layerMoves)
     {
         var collider = Colliders[slot];
         var t = Transforms[slot];
@@ -167,7 +238,6 @@ internal sealed class ColliderTable
         kept.SeenBodyVersion = bodyTransform?.Version ?? 0;
         kept.Dirty = false;
         kept.ToldOfMoves = bodyTransform != null ? t.Parent == bodyTransform : t.Parent == null;
-        if (kept.ToldOfMoves) t.TellsPhysics = true;
 
         var m = Affine2.Identity;
         var scale = Vector2.One;
@@ -184,15 +254,16 @@ internal sealed class ColliderTable
         kept.RelAxisY = m.B;
         kept.RelScaleX = scale.X;
         kept.RelScaleY = scale.Y;
-        PerLayer[kept.Layer]--;
+        layerMoves[kept.Layer]--;
         kept.Layer = (byte)collider.Layer;
-        PerLayer[kept.Layer]++;
+        layerMoves[kept.Layer]++;
         kept.Bounce = collider.Bounciness;
         byte shape = (byte)(kept.ShapeFlags & ColliderFlags.Circle);
         if (collider.IsTrigger) shape |= ColliderFlags.Trigger;
         kept.ShapeFlags = shape;
         if (collider is CircleCollider2D circle) { kept.SizeX = MathF.Abs(circle.Radius); kept.SizeY = 0f; }
         else if (collider is BoxCollider2D box) { kept.SizeX = MathF.Abs(box.Size.X) * 0.5f; kept.SizeY = MathF.Abs(box.Size.Y) * 0.5f; }
+        return kept.ToldOfMoves;
     }
 
     void Locate(int slot, ref Kept kept, int row, BodyTable bodies, ref PlacedShape p)

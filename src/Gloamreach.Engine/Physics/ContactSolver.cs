@@ -8,109 +8,189 @@ namespace Gloamreach.Engine;
 /// contact from the current positions. Then approaching velocities along each normal are removed, or reflected by the
 /// restitution. Boxes never move here: a box pushes, it is not pushed. How a pressed crowd keeps its spacing from
 /// step to step is in <see cref="BodyTable"/>.
+/// <para>
+/// The contacts come from the narrow phase's chunks in batches, taken in chunk order. The solve itself runs in order
+/// on one thread, since each contact moves bodies that later contacts measure from; its first sweep takes each batch
+/// as soon as the chunk that fills it is done (<see cref="FirstSweep"/>), the rest once all are in (<see cref="Finish"/>).
+/// </para>
 /// </summary>
 internal sealed class ContactSolver
 {
     const float TouchTolerance = 1.01f;
 
-    struct CircleContact
-    {
-        public int A, B;
-        public Vector2 OffsetA, OffsetB;
-        /// <summary>Each side's share of a correction: its inverse mass over the pair's.</summary>
-        public float ShareA, ShareB;
-        public float Reach, Bounce;
-        public uint Seed;
-    }
-
-    struct BoxContact
-    {
-        public int Circle, BoxRow;
-        public Vector2 Offset, Normal;
-        public float Radius, Bounce;
-        public BoxShape Box;
-    }
-
-    CircleContact[] mCircles = new CircleContact[256];
     int mCircleCount;
     BoxContact[] mBoxes = new BoxContact[64];
     int mBoxCount;
-
+    readonly ContactBatch[] mBatches = NewBatches();
+    int mBatchCount;
     public int ContactCount => mCircleCount + mBoxCount;
 
+    /// <summary>The batch one chunk of the narrow phase fills.</summary>
+    public ContactBatch BatchOf(int chunk) => mBatches[chunk];
+
     /// <summary>
-    /// Starts a step. Room for two contacts per collider is made up front: a crowd that packs tighter over time
-    /// then grows the arrays while it is being spawned, not in the middle of a fight.
+    /// Starts a step with a batch for each of the broad phase's pair lists. Each batch gets room for as many contacts
+    /// as its list has room for pairs, so it never grows while the chunks run, and grows no more often than the list.
     /// </summary>
-    public void Clear(int colliders)
+    public void Clear(BroadPhase broad)
     {
         mCircleCount = 0;
         mBoxCount = 0;
-        if (mCircles.Length < 2 * colliders) Array.Resize(ref mCircles, Math.Max(2 * colliders, mCircles.Length * 2));
+        mBatchCount = broad.PairListCount;
+        for (int i = 0; i < mBatchCount; i++) mBatches[i].Clear(broad.PairsOf(i).A.Length);
     }
 
-    public void AddCircles(BodyTable bodies, in PlacedShape a, in PlacedShape b)
+    /// <summary>Takes the batches' box contacts in chunk order, once every batch is done; the circles are read where the chunks left them.</summary>
+    public void MergeBoxes()
     {
-        if (mCircleCount == mCircles.Length) Array.Resize(ref mCircles, mCircleCount * 2);
-        ref var k = ref mCircles[mCircleCount++];
-        int na = a.BodyRow, nb = b.BodyRow;
-        // A neighbour ahead of a body, in the way it is going, is what holds it back; one behind is not.
-        var towardB = new Vector2(b.Cx - a.Cx, b.Cy - a.Cy);
-        bodies.InCrowd[na] |= Vector2.Dot(bodies.Velocity[na], towardB) > 0f;
-        bodies.InCrowd[nb] |= Vector2.Dot(bodies.Velocity[nb], towardB) < 0f;
-        k.A = na;
-        k.B = nb;
-        // Where the centre sits from its body, so moving the body moves the collider during the solve.
-        k.OffsetA = new Vector2(a.Cx, a.Cy) - bodies.Position[na];
-        k.OffsetB = new Vector2(b.Cx, b.Cy) - bodies.Position[nb];
-        float wa = bodies.InvMass[na], wb = bodies.InvMass[nb];
-        k.ShareA = wa / (wa + wb);
-        k.ShareB = wb / (wa + wb);
-        k.Reach = a.Radius + b.Radius;
-        k.Bounce = MathF.Max(a.Bounce, b.Bounce);
-        k.Seed = (uint)a.Slot * 2654435761u ^ (uint)b.Slot;
+        int circles = 0, boxes = 0;
+        for (int i = 0; i < mBatchCount; i++)
+        {
+            circles += mBatches[i].CircleCount;
+            boxes += mBatches[i].BoxCount;
+        }
+        if (mBoxes.Length < boxes) mBoxes = new BoxContact[Math.Max(boxes, mBoxes.Length * 2)];
+        mCircleCount = circles;
+        for (int i = 0; i < mBatchCount; i++)
+        {
+            var batch = mBatches[i];
+            Array.Copy(batch.Boxes, 0, mBoxes, mBoxCount, batch.BoxCount);
+            mBoxCount += batch.BoxCount;
+        }
     }
 
-    public void AddCircleBox(BodyTable bodies, in PlacedShape circle, in PlacedShape boxShape, in BoxShape box, in ContactGeometry contact)
+    static ContactBatch[] NewBatches()
     {
-        if (mBoxCount == mBoxes.Length) Array.Resize(ref mBoxes, mBoxCount * 2);
-        ref var k = ref mBoxes[mBoxCount++];
-        k.Circle = circle.BodyRow;
-        k.BoxRow = boxShape.BodyRow;
-        k.Box = box;
-        k.Offset = new Vector2(circle.Cx, circle.Cy) - bodies.Position[circle.BodyRow];
-        k.Normal = new Vector2(contact.NormalX, contact.NormalY);
-        k.Radius = circle.Radius;
-        k.Bounce = MathF.Max(circle.Bounce, boxShape.Bounce);
+        var batches = new ContactBatch[BroadPhase.MaxPairLists];
+        for (int i = 0; i < batches.Length; i++) batches[i] = new ContactBatch();
+        return batches;
     }
 
-    public void Solve(BodyTable bodies, int iterations, float relaxation)
+    BodyTable mBodies = null!;
+    IBatchSource mSource = null!;
+    Vector2[] mPositionInUse = [], mVelocityInUse = [];
+    int mIterations;
+    float mRelaxation;
+    bool mOwnCopies;
+
+    /// <summary>
+    /// Starts a solve over the batches <paramref name="source"/> fills. With <paramref name="ownCopies"/> it works on
+    /// copies of the bodies' positions and velocities, read and handed back in one sweep each: the first sweep may then
+    /// run while the narrow phase is still finding contacts (which reads the bodies as they stood), and when the rows
+    /// were last written side by side on other cores, the solve, which goes all over them in order, does not wait for
+    /// each line to come over.
+    /// </summary>
+    public void Begin(BodyTable bodies, IBatchSource source, int iterations, float relaxation, bool ownCopies)
     {
-        int n = mCircleCount;
-        for (int i = 0; i < iterations; i++)
+        mBodies = bodies;
+        mSource = source;
+        mIterations = iterations;
+        mRelaxation = relaxation;
+        mOwnCopies = ownCopies;
+        int rows = bodies.Count + 1;
+        mPositionInUse = bodies.Position;
+        mVelocityInUse = bodies.Velocity;
+        if (!ownCopies) return;
+        if (mPosition.Length < rows) { mPosition = new Vector2[rows * 2]; mVelocity = new Vector2[rows * 2]; }
+        mPositionInUse = mPosition;
+        mVelocityInUse = mVelocity;
+        Array.Copy(bodies.Position, mPosition, rows);
+        Array.Copy(bodies.Velocity, mVelocity, rows);
+    }
+
+    /// <summary>
+    /// The first sweep over the circles, taking each batch as soon as its chunk is done, in chunk order; it also marks
+    /// the bodies a neighbour ahead holds back, which decides whether a body keeps its push from the crowd.
+    /// </summary>
+    public void FirstSweep()
+    {
+        var position = mPositionInUse;
+        var velocity = mVelocityInUse;
+        var inCrowd = mBodies.InCrowd;
+        bool last = mIterations == 1;
+        var run = Run.None;
+        var wait = new SpinWait();
+        for (int b = 0; b < mSource.BatchCount; b++)
+        {
+            while (!mSource.IsDone(b)) wait.SpinOnce(sleep1Threshold: -1);
+            var batch = mBatches[b];
+            MarkCrowd(batch, inCrowd);
+            if (last) SeparateAndStopCircles(batch, true, position, velocity, mRelaxation, ref run);
+            else SeparateCircles(batch, true, position, mRelaxation, ref run);
+        }
+        run.Finish(position, velocity, last);
+    }
+
+    /// <summary>Once every batch is in: the boxes of the first sweep, the other sweeps, and the velocities against boxes.</summary>
+    public void Finish()
+    {
+        var position = mPositionInUse;
+        var velocity = mVelocityInUse;
+        PushOutOfBoxes(position);
+        for (int i = 1; i < mIterations; i++)
         {
             // The contacts come in the order of the grid, so one sweep carries a push across the whole crowd;
             // alternating its direction keeps that from favouring one side.
-            bool forward = (i & 1) == 0, last = i == iterations - 1;
-            int first = forward ? 0 : n - 1, stride = forward ? 1 : -1;
-            if (last) SeparateAndStopCircles(bodies.Position, bodies.Velocity, relaxation, first, stride);
-            else SeparateCircles(bodies.Position, relaxation, first, stride);
-            PushOutOfBoxes(bodies.Position);
+            bool forward = (i & 1) == 0, last = i == mIterations - 1;
+            var run = Run.None;
+            for (int b = 0; b < mBatchCount; b++)
+            {
+                var batch = mBatches[forward ? b : mBatchCount - 1 - b];
+                if (last) SeparateAndStopCircles(batch, forward, position, velocity, mRelaxation, ref run);
+                else SeparateCircles(batch, forward, position, mRelaxation, ref run);
+            }
+            run.Finish(position, velocity, last);
+            PushOutOfBoxes(position);
         }
-        BoxVelocities(bodies.Velocity);
+        BoxVelocities(velocity);
+        if (!mOwnCopies) return;
+        int rows = mBodies.Count + 1;
+        Array.Copy(position, mBodies.Position, rows);
+        Array.Copy(velocity, mBodies.Velocity, rows);
     }
 
-    /// <remarks>
+    static void MarkCrowd(ContactBatch batch, bool[] inCrowd)
+    {
+        var contacts = batch.Circles;
+        for (int c = 0; c < batch.CircleCount; c++)
+        {
+            ref var k = ref contacts[c];
+            if ((k.Holds & ContactBatch.HoldsA) != 0) inCrowd[k.A] = true;
+            if ((k.Holds & ContactBatch.HoldsB) != 0) inCrowd[k.B] = true;
+        }
+    }
+
+    Vector2[] mPosition = [], mVelocity = [];
+
+    /// <summary>
     /// The contacts come in runs that share their first circle (one circle's search). Within a run that circle is read
     /// once and its pushes are summed and applied when the run ends, so each contact need not wait for the one before
-    /// it to finish moving the shared circle; the other circles are moved at once, as in any sweep.
-    /// </remarks>
-    void SeparateCircles(Vector2[] position, float relaxation, int first, int stride)
+    /// it to finish moving the shared circle; the other circles are moved at once, as in any sweep. A run can go on
+    /// from one batch into the next.
+    /// </summary>
+    struct Run
     {
-        var contacts = mCircles;
-        uint count = (uint)mCircleCount;
-        int runNode = -1;
-        Vector2 runAt = default, runMove = default;
+        public int Node;
+        public Vector2 At, Move, Velocity, Impulse;
+
+        public static Run None => new() { Node = -1 };
+
+        /// <summary>Applies what the last run summed up; the velocity only after the last pass, which is the one that changes it.</summary>
+        public readonly void Finish(Vector2[] position, Vector2[] velocity, bool last)
+        {
+            if (Node < 0) return;
+            position[Node] += Move;
+            if (last) velocity[Node] += Impulse;
+        }
+    }
+
+    static void SeparateCircles(ContactBatch batch, bool forward, Vector2[] position, float relaxation, ref Run run)
+    {
+        var contacts = batch.Circles;
+        uint count = (uint)batch.CircleCount;
+        int first = forward ? 0 : (int)count - 1, stride = forward ? 1 : -1;
+        int runNode = run.Node;
+        Vector2 runAt = run.At, runMove = run.Move;
         for (int i = first; (uint)i < count; i += stride)
         {
             ref var k = ref contacts[i];
@@ -132,16 +212,19 @@ internal sealed class ContactSolver
             runMove -= push * k.ShareA;
             b += push * k.ShareB;
         }
-        if (runNode >= 0) position[runNode] += runMove;
+        run.Node = runNode;
+        run.At = runAt;
+        run.Move = runMove;
     }
 
     /// <summary>The last pass: separates as the others do, then takes out the approaching velocity of touching pairs.</summary>
-    void SeparateAndStopCircles(Vector2[] position, Vector2[] velocity, float relaxation, int first, int stride)
+    static void SeparateAndStopCircles(ContactBatch batch, bool forward, Vector2[] position, Vector2[] velocity, float relaxation, ref Run run)
     {
-        var contacts = mCircles;
-        uint count = (uint)mCircleCount;
-        int runNode = -1;
-        Vector2 runAt = default, runMove = default, runVelocity = default, runImpulse = default;
+        var contacts = batch.Circles;
+        uint count = (uint)batch.CircleCount;
+        int first = forward ? 0 : (int)count - 1, stride = forward ? 1 : -1;
+        int runNode = run.Node;
+        Vector2 runAt = run.At, runMove = run.Move, runVelocity = run.Velocity, runImpulse = run.Impulse;
         for (int i = first; (uint)i < count; i += stride)
         {
             ref var k = ref contacts[i];
@@ -170,7 +253,7 @@ internal sealed class ContactSolver
             runImpulse -= impulse * k.ShareA;
             vb += impulse * k.ShareB;
         }
-        if (runNode >= 0) { position[runNode] += runMove; velocity[runNode] += runImpulse; }
+        run = new Run { Node = runNode, At = runAt, Move = runMove, Velocity = runVelocity, Impulse = runImpulse };
     }
 
     /// <summary>Circles that sit exactly on each other part in a direction of their own, so a stacked spawn spreads out evenly.</summary>

@@ -4,8 +4,11 @@ namespace Gloamreach.Engine;
 
 /// <summary>
 /// The world's physics: moves bodies, finds overlaps on a spatial hash, separates solid circles, bounces circles off
-/// boxes, and reports trigger and collision enters. One fixed step at a time, single-threaded and deterministic:
-/// the same scene and inputs give the same results. A warm step allocates nothing.
+/// boxes, and reports trigger and collision enters. One fixed step at a time and deterministic: the same scene and
+/// inputs give the same results, on any number of threads (<see cref="World.Threads"/>). Moving the bodies, placing
+/// the colliders, sorting them onto the grid, the pair search, the exact tests and the write-back run in chunks side
+/// by side, merged in chunk order; the solve runs in order on the step's own thread (its first sweep while the exact
+/// tests are still coming in), and so do the callbacks. A warm step allocates nothing.
 /// <para>
 /// Fitted to this game, so some things are left out on purpose: solid boxes do not collide with solid boxes, a box is
 /// never pushed (only circles are), nothing spins from a contact, and a body fast enough to cross a thin wall in one
@@ -24,10 +27,11 @@ public sealed class PhysicsWorld
     readonly BodyTable mBodies = new();
     readonly LiveBodyTable mLiveBodies = new();
     readonly ColliderTable mColliders = new();
-    readonly BroadPhase mBroadPhase = new();
+    readonly BroadPhase mBroadPhase;
     readonly NarrowPhase mNarrowPhase = new();
     readonly ContactSolver mSolver = new();
     readonly ContactEvents mEvents = new();
+    readonly Action mFirstSweep;
     uint mNextId;
     float mCellSize = 1f;
     int mSolverIterations = 2;
@@ -36,6 +40,8 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         mWorld = world;
+        mBroadPhase = new BroadPhase(world);
+        mFirstSweep = mSolver.FirstSweep;
         Array.Fill(mLayerMatrix, uint.MaxValue);
         world.Registry<Rigidbody2D>().Table = mLiveBodies;
     }
@@ -149,22 +155,25 @@ public sealed class PhysicsWorld
         var profiler = mWorld.Profiler;
         profiler?.CountPhysicsStep();
         var clock = new PhaseClock(profiler);
-        mBodies.Gather(mLiveBodies, mWorld.Transforms, Gravity, dt);
+        mBodies.Gather(mWorld, mLiveBodies, mWorld.Transforms, Gravity, dt);
         clock.End(PhysicsPhase.Gather);
         mBroadPhase.Begin(mColliders, mCellSize);
-        mColliders.Place(mBodies, mBroadPhase, mWorld.Transforms);
+        mColliders.Place(mWorld, mBodies, mBroadPhase, mWorld.Transforms);
         clock.End(PhysicsPhase.Place);
         mBroadPhase.FindPairs(mColliders, mLayerMatrix);
         clock.End(PhysicsPhase.Broad);
-        mSolver.Clear(mColliders.Count);
+        mSolver.Clear(mBroadPhase);
         mEvents.Clear(mColliders.Count);
-        mNarrowPhase.Run(mBroadPhase, mColliders, mBodies, mSolver, mEvents);
+        // The solver's first sweep follows the narrow phase's chunks as they come in, when they are shared out.
+        bool shared = NarrowPhase.IsShared(mWorld, mBroadPhase);
+        mSolver.Begin(mBodies, mNarrowPhase, mSolverIterations, mRelaxation, ownCopies: shared || mBodies.GatheredInParallel);
+        mNarrowPhase.Run(mWorld, mBroadPhase, mColliders, mBodies, mSolver, mEvents, mFirstSweep);
+        mSolver.MergeBoxes();
         clock.End(PhysicsPhase.Narrow);
-        mSolver.Solve(mBodies, mSolverIterations, mRelaxation);
+        mSolver.Finish();
         clock.End(PhysicsPhase.Solve);
-        mBodies.WriteBack(mLiveBodies, mWorld.Transforms);
+        mBodies.WriteBack(mWorld);
         int bodies = mBodies.Count;
-        mBodies.ReleaseReferences();
         clock.End(PhysicsPhase.WriteBack);
         mEvents.Deliver(mWorld);
         clock.End(PhysicsPhase.Callbacks);

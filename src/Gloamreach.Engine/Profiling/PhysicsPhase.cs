@@ -9,8 +9,9 @@ public enum PhysicsPhase
     Place,
     /// <summary>Finding the pairs whose boxes overlap.</summary>
     Broad,
-    /// <summary>Testing the pairs exactly and collecting contacts and enters.</summary>
+    /// <summary>Testing the pairs exactly and collecting contacts and enters; on several threads the solve's first sweep runs meanwhile.</summary>
     Narrow,
+    /// <summary>The solve's sweeps (all but the first, when that ran beside the narrow phase).</summary>
     Solve,
     /// <summary>Handing positions and velocities back to the transforms and bodies.</summary>
     WriteBack,

@@ -28,10 +28,16 @@ internal sealed class RendererTable : IRegistryTable
     public Row[] Rows = new Row[64];
     public int Count;
 
-    /// <summary>The world's count of picture changes.</summary>
-    public readonly ChangeCount Pictures;
+    /// <summary>Raised by a renderer's picture changing and by a renderer being shown: the visibility step's answer may differ.</summary>
+    public readonly ChangeFlag Pictures;
 
-    public RendererTable(ChangeCount pictures) => Pictures = pictures;
+    /// <summary>
+    /// Raised by every other change of the rows (a renderer joining, leaving, hidden, dropped from view): a visibility
+    /// step that found rows in view before such a change must look at the ones after it again.
+    /// </summary>
+    public readonly ChangeFlag Rearranged = new();
+
+    public RendererTable(ChangeFlag pictures) { Pictures = pictures; }
 
     public void Added(Component component, int index)
     {
@@ -40,6 +46,7 @@ internal sealed class RendererTable : IRegistryTable
         Rows[index] = renderer.TakeUnlisted(this, index);
         Rows[index].Transform = renderer.Transform.mSlot;
         Count = index + 1;
+        Rearranged.Raise();
     }
 
     public void Removed(Component component, int index, Component? moved)
@@ -53,5 +60,6 @@ internal sealed class RendererTable : IRegistryTable
         }
         Rows[last] = default;
         Count = last;
+        Rearranged.Raise();
     }
 }

@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Gloamreach.Engine;
 
 /// <summary>
-/// A renderer's world bounds, kept between frames. They are asked for every frame (visibility, drawing) and only
-/// change with the transform or the picture. A moving crowd mostly just translates, so the corners relative to the
-/// world position are kept apart and reused while the world matrix's rotation and scale stay bit for bit the same.
+/// A renderer's world bounds, kept between frames, with the world matrix they were worked out from. They are asked
+/// for every frame (visibility, drawing) and only change with the transform or the picture. A moving crowd mostly
+/// just translates, so the corners relative to the world position are kept apart and reused while the world matrix's
+/// rotation and scale stay bit for bit the same.
 /// </summary>
 internal struct SpriteBounds
 {
     Vector4 mBounds;
+    Affine2 mMatrix;
     Sprite? mBoundsSprite;
     int mBoundsVersion;
     Vector4 mCorners;
@@ -25,6 +27,21 @@ internal struct SpriteBounds
         int version = transforms.VersionOf(slot);
         if (mBoundsVersion == version && ReferenceEquals(mBoundsSprite, sprite)) return mBounds;
         return Keep(transforms.WorldMatrixAt(slot, version), version, sprite);
+    }
+
+    /// <summary>The same, for a pass that runs side by side with others: it writes nothing but these bounds.</summary>
+    public Vector4 OfInParallel(TransformTable transforms, int slot, Sprite? sprite)
+    {
+        int version = transforms.VersionOf(slot);
+        if (mBoundsVersion == version && ReferenceEquals(mBoundsSprite, sprite)) return mBounds;
+        return Keep(transforms.PeekWorldMatrix(slot, version), version, sprite);
+    }
+
+    /// <summary>The transform's world matrix, as kept with the bounds when they are current.</summary>
+    public Affine2 MatrixOf(TransformTable transforms, int slot)
+    {
+        int version = transforms.VersionOf(slot);
+        return mBoundsVersion == version ? mMatrix : transforms.WorldMatrixAt(slot, version);
     }
 
     /// <summary>The same for a transform that may have left its table.</summary>
@@ -44,6 +61,7 @@ internal struct SpriteBounds
             // Adding the translation last rounds exactly as transforming each corner and taking the extremes does.
             mBounds = new Vector4(mCorners.X + m.Tx, mCorners.Y + m.Ty, mCorners.Z + m.Tx, mCorners.W + m.Ty);
         }
+        mMatrix = m;
         mBoundsSprite = sprite;
         mBoundsVersion = version;
         return mBounds;

@@ -17,8 +17,6 @@ public sealed class SpriteRenderer : Component
 
     ref RendererTable.Row Row => ref mTable != null ? ref mTable.Rows[mRow] : ref mUnlisted;
 
-    ChangeCount PictureChanges => mTable?.Pictures ?? GameObject.World.PictureChanges;
-
     public Sprite? Sprite
     {
         get => Row.Sprite;
@@ -27,7 +25,7 @@ public sealed class SpriteRenderer : Component
             ref var row = ref Row;
             if (ReferenceEquals(row.Sprite, value)) return;
             row.Sprite = value;
-            PictureChanges.Value++;
+            Pictures?.Raise();
         }
     }
     public Color Color { get; set; } = Color.White;
@@ -51,15 +49,37 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    internal override void OnEnabledSet() => Row.Hidden = !Enabled;
+    /// <summary>
+    /// The world matrix of the renderer's transform: the one its bounds were worked out from while that is current
+    /// (the visibility step keeps it for every renderer), so drawing a crowd need not work it out again.
+    /// </summary>
+    public Affine2 WorldMatrix
+    {
+        get
+        {
+            var transform = Transform;
+            if (mTable == null) return transform.WorldMatrix;
+            return mTable.Rows[mRow].Bounds.MatrixOf(transform.mTable!, transform.mSlot);
+        }
+    }
+
+    internal override void OnEnabledSet()
+    {
+        Row.Hidden = !Enabled;
+        mTable?.Rearranged.Raise();
+    }
 
     internal override void OnLiveChanged(bool live)
     {
         // One that joins has not been looked at yet; one that leaves just drops out of the visible list.
-        if (live) { PictureChanges.Value++; return; }
+        if (live) { Pictures?.Raise(); return; }
         Row.Visible = false; // a renderer that comes back is seen afresh
+        mTable?.Rearranged.Raise();
         GameObject.World.OnRendererHidden(this);
     }
+
+    /// <summary>The world's flag for picture changes; none before the renderer is on an object.</summary>
+    ChangeFlag? Pictures => mTable != null ? mTable.Pictures : GameObject?.World.PictureChanges;
 
     /// <summary>The renderer joined its table: its values move to the row.</summary>
     internal RendererTable.Row TakeUnlisted(RendererTable table, int row)

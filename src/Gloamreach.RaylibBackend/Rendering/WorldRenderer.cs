@@ -106,7 +106,7 @@ public sealed class WorldRenderer
             var r = renderers[i];
             var sprite = r.Sprite;
             if (sprite == null || !r.Enabled || r.Color.A <= 0f) continue;
-            var matrix = toScreen.Matrix * r.Transform.WorldMatrix;
+            var matrix = toScreen.Matrix * r.WorldMatrix;
             var size = sprite.WorldSize;
             float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
             var texture = sprite.Texture;

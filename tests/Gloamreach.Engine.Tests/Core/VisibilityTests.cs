@@ -103,4 +103,44 @@ public sealed class VisibilityTests : WorldTest
         // Leaving drops it out of view without a word; coming back in view, it is seen afresh.
         Assert.Equal(["Probe visible @2", "Probe visible @3"], Of("Probe").Where(IsVisibility));
     }
+
+    /// <summary>On coming into view, does something to another renderer's object.</summary>
+    sealed class ActsOnSight : Component
+    {
+        public Action? OnSight;
+
+        protected internal override void OnBecameVisible() => OnSight?.Invoke();
+    }
+
+    [Theory]
+    [InlineData("moves it away")]
+    [InlineData("switches it off")]
+    [InlineData("takes its picture")]
+    public void A_callback_that_changes_a_renderer_further_on_has_that_renderer_looked_at_as_it_is_then(string change)
+    {
+        // The step finds which renderers changed all at once, then tells them in order: what a callback does to one
+        // it has not told yet must count, as it would had the step gone through them one by one.
+        Probe first = null!, second = null!;
+        Boot(() =>
+        {
+            new GameObject("Camera").AddComponent<Camera>().OrthographicSize = 5f;
+            first = SpawnSprite("First", new Vector3(100, 0, 0));
+            second = SpawnSprite("Second", new Vector3(100, 0, 0));
+        });
+        Frames(1);
+        var renderer = second.GetComponent<SpriteRenderer>()!;
+        first.GameObject.AddComponent<ActsOnSight>().OnSight = change switch
+        {
+            "moves it away" => () => second.Transform.Position = new Vector3(-100, 0, 0),
+            "switches it off" => () => renderer.Enabled = false,
+            _ => () => renderer.Sprite = null,
+        };
+        first.Transform.Position = Vector3.Zero;
+        second.Transform.Position = new Vector3(1, 0, 0);
+        Frames(1);
+
+        Assert.Equal(["First visible @1"], Of("First").Where(IsVisibility));
+        Assert.DoesNotContain(Of("Second"), IsVisibility);
+        Assert.False(renderer.IsVisible);
+    }
 }

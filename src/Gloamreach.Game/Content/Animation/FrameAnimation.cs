@@ -2,7 +2,11 @@ using Gloamreach.Engine;
 
 namespace Gloamreach;
 
-/// <summary>Cycles a sprite renderer through its frames at a fixed rate, on scaled time (a paused battle stands still).</summary>
+/// <summary>
+/// Cycles a sprite renderer through its frames at a fixed rate, on scaled time (a paused battle stands still). It
+/// changes only its own renderer's picture, which its enemy reads after it, so a crowd's animations run side by side.
+/// </summary>
+[ParallelUpdate]
 internal sealed class FrameAnimation : Component
 {
     public Sprite[] Frames = Array.Empty<Sprite>();

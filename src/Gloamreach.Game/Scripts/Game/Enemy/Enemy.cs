@@ -4,7 +4,11 @@ using Gloamreach.Framework;
 
 namespace Gloamreach;
 
-/// <summary>The ordinary enemy: walks at the character, takes delayed hits, drops loot and dissolves at zero health.</summary>
+/// <summary>
+/// The ordinary enemy: walks at the character, takes delayed hits, drops loot and dissolves at zero health. Its fixed
+/// step, the chase, reads the character's place and sets only its own body and facing, so a crowd runs it side by side.
+/// </summary>
+[ParallelFixedUpdate]
 public class Enemy : Component, IEnemy, IHurtable
 {
 
