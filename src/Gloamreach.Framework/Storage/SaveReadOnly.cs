@@ -12,23 +12,30 @@ internal static class SaveReadOnly
 {
     public static bool TryRead(string path, Dictionary<string, StoredValue> into, out string? problem)
     {
+        bool read = TryRead(path, connection => StoredRowReader.ReadAll(connection, into, path), out problem);
+        if (!read) into.Clear();
+        return read;
+    }
+
+    /// <summary>Reads what <paramref name="read"/> reads from the save without writing anything; false with the problem when it cannot.</summary>
+    public static bool TryRead(string path, Action<SqliteConnection> read, out string? problem)
+    {
         problem = null;
         if (!File.Exists(path)) return true;
         try
         {
-            if (JournalCheck.Judge(path) == JournalCheck.Verdict.Belongs) ReadCopy(path, into);
-            else Read(ImmutableUri(path), SqliteOpenMode.ReadOnly, path, into);
+            if (JournalCheck.Judge(path) == JournalCheck.Verdict.Belongs) ReadCopy(path, read);
+            else Read(ImmutableUri(path), SqliteOpenMode.ReadOnly, read);
             return true;
         }
         catch (Exception e) when (e is SqliteException or DamagedDatabaseException or IOException or UnauthorizedAccessException)
         {
-            into.Clear();
             problem = e.Message;
             return false;
         }
     }
 
-    static void ReadCopy(string path, Dictionary<string, StoredValue> into)
+    static void ReadCopy(string path, Action<SqliteConnection> read)
     {
         var folder = Directory.CreateTempSubdirectory("gloamreach-save-read-");
         try
@@ -36,18 +43,18 @@ internal static class SaveReadOnly
             string copy = Path.Combine(folder.FullName, SavePaths.DatabaseFileName);
             File.Copy(path, copy);
             File.Copy(path + "-wal", copy + "-wal");
-            Read(copy, SqliteOpenMode.ReadWrite, path, into);
+            Read(copy, SqliteOpenMode.ReadWrite, read);
         }
         finally { folder.Delete(recursive: true); }
     }
 
-    static void Read(string source, SqliteOpenMode mode, string shownPath, Dictionary<string, StoredValue> into)
+    static void Read(string source, SqliteOpenMode mode, Action<SqliteConnection> read)
     {
         using var connection = new SqliteConnection(SaveDatabase.ConnectionString(source, mode));
         SaveDatabase.Guarded(() =>
         {
             connection.Open();
-            StoredRowReader.ReadAll(connection, into, shownPath);
+            read(connection);
         });
     }
 

@@ -26,6 +26,21 @@ internal static class SaveRecords
         }
     }
 
+    /// <summary>Reads a table from a save that must not be written: none when it has no such table, and one of another shape is left as it is.</summary>
+    public static void ReadIfPresent(SqliteConnection connection, RecordTable table, List<StoredRecord> into, string databasePath)
+    {
+        using var exists = connection.CreateCommand();
+        exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
+        exists.Parameters.AddWithValue("$name", table.Name);
+        if (Convert.ToInt64(exists.ExecuteScalar()) == 0) return;
+        try { ReadRows(connection, table, into, databasePath); }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        {
+            into.Clear();
+            Log.Warning($"save database {databasePath}: table {table.Name} is not of the game's shape ({e.Message}); its records are not read");
+        }
+    }
+
     /// <summary>Inserts the records, then cuts each table written to its newest <see cref="RecordTable.Capacity"/>.</summary>
     public static void Write(SqliteConnection connection, IReadOnlyList<(RecordTable Table, StoredRecord Record)> records)
     {

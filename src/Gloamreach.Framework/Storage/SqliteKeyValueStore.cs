@@ -33,6 +33,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     string? mFailure;
     long mFailedAt;
 
+    /// <summary>The save a store that cannot write read its values from, so its record tables can be read as well; null otherwise.</summary>
+    string? mReadOnlySource;
+
     SqliteKeyValueStore(string path, Dictionary<string, StoredValue> values, SaveDatabase? database, SaveLock? saveLock, string? setAsidePath)
     {
         DatabasePath = path;
@@ -192,7 +195,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (mRecords.TryGetValue(table.Name, out var records)) return records;
         records = new List<StoredRecord>();
         mRecords[table.Name] = records;
-        if (mDatabase == null) return records;
+        if (mDatabase == null)
+        {
+            var list = records;
+            if (mReadOnlySource != null && !SaveReadOnly.TryRead(mReadOnlySource, connection => SaveRecords.ReadIfPresent(connection, table, list, DatabasePath), out string? problem))
+            {
+                records.Clear();
+                Log.Warning($"save database {DatabasePath}: table {table.Name} cannot be read ({problem}); it starts empty this session");
+            }
+            return records;
+        }
         try { mDatabase.ReadRecords(table, records); }
         catch (SqliteException e)
         {
@@ -292,7 +304,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             : read ? $"its {values.Count} saved values are read and the file is left untouched"
             : $"it could not be read either ({readProblem}) and is left untouched";
         Log.Warning($"save database {path} cannot be written ({problem}); {what}; progress is kept in memory only this session");
-        return new SqliteKeyValueStore(path, values, null, null, null);
+        return new SqliteKeyValueStore(path, values, null, null, null) { mReadOnlySource = read && File.Exists(path) ? path : null };
     }
 
     /// <summary>Why the folder or the file cannot be written, or null when both can.</summary>

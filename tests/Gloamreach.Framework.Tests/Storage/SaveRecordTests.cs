@@ -120,6 +120,26 @@ public sealed class SaveRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_shows_its_records_and_keeps_new_ones_in_memory_without_touching_the_file()
+    {
+        using (var store = SqliteKeyValueStore.Open(mFolder.Path)) { store.AddRecord(Runs, Run(1)); store.AddRecord(Runs, Run(2)); }
+        string path = SavePaths.DatabasePath(mFolder.Path);
+        var before = File.ReadAllBytes(path);
+        var entriesBefore = Directory.GetFileSystemEntries(mFolder.Path);
+
+        using (mFolder.MakeReadOnly())
+        using (var store = SqliteKeyValueStore.Open(mFolder.Path))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(Shown([Run(1), Run(2)]), Shown(store.ReadRecords(Runs)));
+            store.AddRecord(Runs, Run(3));
+            Assert.Equal(Shown([Run(1), Run(2), Run(3)]), Shown(store.ReadRecords(Runs)));
+        }
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(entriesBefore, Directory.GetFileSystemEntries(mFolder.Path));
+    }
+
+    [Fact]
     public void A_record_that_does_not_fit_its_table_is_refused()
     {
         using var store = SqliteKeyValueStore.Open(mFolder.Path);
