@@ -79,6 +79,20 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_run_opens_the_mode_in_a_fresh_save_and_plays_it_from_its_entry_in_the_chapter_panel()
+    {
+        var (code, output, errors) = Run("--chapter", "endless", "--seconds", "20", "--seed", "2");
+
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
+        Assert.Contains("autoplay unlocked endless mode in the save", output);
+        Assert.Contains("autoplay start chapter=endless ", output);
+        var summary = OnlySummary(output);
+        Assert.Contains(" chapter=endless ", summary.ToString());
+        Assert.Equal((RunResult.Timeout, GameContent.EndlessChapter, 0), (summary.Result, summary.Chapter, summary.Exceptions));
+        Assert.True(summary.Kills > 0, "no enemy died in 20 s of the endless battle");
+    }
+
+    [Fact]
     public void Keys_alone_play_the_whole_loop_menus_included_and_give_the_run_up_at_the_limit()
     {
         using var game = new HeadlessGame(seed: 3, saveDirectory: mFolder);
@@ -202,6 +216,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(summary.Lines, back.Lines);
         Assert.Equal(summary.Supers, back.Supers);
         Assert.Equal((summary.Result, summary.Kills, summary.PeakEnemies), (back.Result, back.Kills, back.PeakEnemies));
+        Assert.Equal(GameContent.EndlessChapter, RunSummary.TryParse((summary with { Chapter = GameContent.EndlessChapter }).ToString())?.Chapter);
         Assert.Null(RunSummary.TryParse("autoplay start chapter=1 seed=1"));
         Assert.Null(RunSummary.TryParse("autoplay result=victory chapter=3"));
     }

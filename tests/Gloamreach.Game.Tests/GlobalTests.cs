@@ -23,7 +23,7 @@ public sealed class GlobalTests : FreshGame
         Assert.Equal(0, Store.WriteCount);
         Assert.Empty(Warnings);
         Assert.Equal(
-            new[] { typeof(SaveSystem), typeof(CoinUpgradeSystem), typeof(ExpUpgradeSystem), typeof(AchievementSystem), typeof(ChapterSystem), typeof(LanguageSystem), typeof(OptionSystem), typeof(RunHistorySystem) },
+            new[] { typeof(SaveSystem), typeof(CoinUpgradeSystem), typeof(ExpUpgradeSystem), typeof(AchievementSystem), typeof(ChapterSystem), typeof(LanguageSystem), typeof(OptionSystem), typeof(RunHistorySystem), typeof(EndlessSystem) },
             Global.Interface.Services.Select(s => s.GetType()));
     }
 

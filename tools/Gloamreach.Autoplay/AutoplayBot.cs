@@ -116,12 +116,12 @@ internal sealed class AutoplayBot : IDisposable
 
     void ClickThroughMenu(World world)
     {
-        var chapterButton = UiClicker.Find(world, "Cpt" + Chapter);
+        var chapterButton = UiClicker.Find(world, ChapterNames.ButtonOf(Chapter));
         if (chapterButton != null)
         {
             if (!chapterButton.IsInteractable())
             {
-                GetStuck($"chapter {Chapter} is locked in this save (unlockChapterLevel = {Global.UnlockChapterLevel.Value})");
+                GetStuck($"chapter {ChapterNames.Of(Chapter)} is locked in this save (unlockChapterLevel = {Global.UnlockChapterLevel.Value})");
                 return;
             }
             if (mHands.TryPress(chapterButton)) ChapterChosen?.Invoke();
@@ -137,7 +137,7 @@ internal sealed class AutoplayBot : IDisposable
 
     string MenuBlocker(World world)
     {
-        if (UiClicker.Find(world, "Cpt" + Chapter) != null) return UiClicker.Explain(world, "Cpt" + Chapter);
+        if (UiClicker.Find(world, ChapterNames.ButtonOf(Chapter)) != null) return UiClicker.Explain(world, ChapterNames.ButtonOf(Chapter));
         if (!mHeroPicked) return UiClicker.Explain(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem");
         return UiClicker.Explain(world, "BtnStartGame");
     }

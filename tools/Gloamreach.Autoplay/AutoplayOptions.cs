@@ -8,6 +8,8 @@ internal enum AutoplayMode { Single, Balance, Soak }
 internal sealed record AutoplayOptions
 {
     public const float DefaultSeconds = 300f;
+    /// <summary>Endless play ends at the fall; the limit only keeps a run that never falls from running on forever.</summary>
+    public const float DefaultEndlessSeconds = 7200f;
     public const float DefaultSoakMinutes = 10f;
 
     public AutoplayMode Mode { get; init; } = AutoplayMode.Single;
@@ -33,8 +35,10 @@ internal sealed record AutoplayOptions
     public BotPolicy Policy { get; init; } = BotPolicy.Default;
     /// <summary>Steering knobs to change, by field name of the policy's steering (for tuning the bot).</summary>
     public IReadOnlyDictionary<string, float> Steering { get; init; } = new Dictionary<string, float>();
-    /// <summary>Print a status line every ten game seconds of battle.</summary>
+    /// <summary>Print a status line every ten game seconds of battle (with the window's frame rate in a window).</summary>
     public bool Trace { get; init; }
+    /// <summary>With --window: the F3 overlay shown from the start.</summary>
+    public bool Overlay { get; init; }
     /// <summary>The game's language for the run (as the game's --lang); null follows the save and the system.</summary>
     public GameLanguage? Language { get; init; }
     /// <summary>Where to write every distinct text drawn during the run; null writes none.</summary>
@@ -44,13 +48,13 @@ internal sealed record AutoplayOptions
     /// The game seconds a run may last. A screenshot moment without an explicit limit ends the run there, so the
     /// shot is also the last frame.
     /// </summary>
-    public float TimeLimit => Seconds ?? ScreenshotAt ?? DefaultSeconds;
+    public float TimeLimit => Seconds ?? ScreenshotAt ?? (Chapter == GameContent.EndlessChapter ? DefaultEndlessSeconds : DefaultSeconds);
 
     public const string Usage =
         """
         usage: Gloamreach.Autoplay [options]
-          --chapter N          chapter to play, 1-4 (default 1)
-          --seconds S          game-time limit of a run (default 300)
+          --chapter N          chapter to play, 1-4, or endless (default 1)
+          --seconds S          game-time limit of a run (default 300; endless: 7200, where a run ends at the fall)
           --seed N             random seed of the game and the bot (default 1)
           --character 0|1      hero to pick in the menu (default 0)
           --speed X            headless: frames per real second (default: as fast as possible)
@@ -66,7 +70,8 @@ internal sealed record AutoplayOptions
           --soak               play chapters back to back through the menu; a run past --seconds walks into the
                                crowd, since only an end panel leads back to the menu
           --minutes M          game minutes of --soak (default 10)
-          --trace              print the state of the battle every ten game seconds
+          --trace              print the state of the battle every ten game seconds (in a window with its frame rate)
+          --overlay            with --window: show the F3 overlay from the start
           --lang en|zh         the game's language for the run, as the game's own --lang
           --dump-texts FILE    write every distinct text drawn during the run (menus and panels included), one per line
           --policy P           how the bot plays: default (plays well) or novice (runs from the nearest enemies,
@@ -97,10 +102,11 @@ internal sealed record AutoplayOptions
                 case "--window": options = options with { Window = true }; break;
                 case "--keyboard-only": options = options with { KeyboardOnly = true }; break;
                 case "--trace": options = options with { Trace = true }; break;
+                case "--overlay": options = options with { Overlay = true }; break;
                 case "--balance": options = options with { Mode = AutoplayMode.Balance }; break;
                 case "--soak": options = options with { Mode = AutoplayMode.Soak }; break;
                 case "--chapter":
-                    if (!TryInt(value = Next(), 1, GameContent.ChapterCount, out int chapter)) return Fail(arg, value, $"a chapter from 1 to {GameContent.ChapterCount}", out error);
+                    if (!ChapterNames.TryParse(value = Next(), out int chapter)) return Fail(arg, value, $"a chapter from 1 to {GameContent.ChapterCount} or {ChapterNames.Endless}", out error);
                     options = options with { Chapter = chapter, ChapterGiven = true };
                     break;
                 case "--seconds":
@@ -170,6 +176,7 @@ internal sealed record AutoplayOptions
     {
         if (o.ScreenshotPath != null && !o.Window) return "--screenshot needs --window";
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) return "--screenshot-at needs --screenshot";
+        if (o.Overlay && !o.Window) return "--overlay needs --window";
         if (o.Mode != AutoplayMode.Single && o.Window) return "--balance and --soak run headless only";
         if (o.Window && o.Speed != null) return "--speed is for headless runs; the window runs at the game's frame rate";
         if (o.Mode == AutoplayMode.Balance && o.SaveDirectory != null) return "--balance plays every run in a fresh save";

@@ -28,7 +28,7 @@ internal static class BalanceMode
             for (int seed = options.SeedFrom; seed <= options.SeedTo; seed++)
             {
                 var runOptions = options with { Mode = AutoplayMode.Single, Chapter = chapter, Seed = seed, SaveDirectory = null };
-                var report = HeadlessRun.Play(runOptions, TextWriter.Null, options.Seconds == null ? LimitToChapterLength : null);
+                var report = HeadlessRun.Play(runOptions, TextWriter.Null, options.Seconds == null && chapter != GameContent.EndlessChapter ? LimitToChapterLength : null);
                 int code = HeadlessRun.Conclude(report, output, errors);
                 if (code != ExitCodes.Completed) exitCode = code;
                 if (report.Summary != null) summaries.Add(report.Summary);
@@ -55,7 +55,7 @@ internal static class BalanceMode
 
     public static string Line(int chapter, IReadOnlyList<RunSummary> runs, BotPolicy policy = BotPolicy.Default) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"balance chapter={chapter} policy={policy.ToString().ToLowerInvariant()} runs={runs.Count} victories={runs.Count(r => r.Result == RunResult.Victory)} median_level={Median(runs.Select(r => (double)r.Level)):0.#} median_seconds={Median(runs.Select(r => (double)r.Seconds)):0.0} median_peak_enemies={Median(runs.Select(r => (double)r.PeakEnemies)):0.#} survived_120s={runs.Count(Survived)}");
+            $"balance chapter={ChapterNames.Of(chapter)} policy={policy.ToString().ToLowerInvariant()} runs={runs.Count} victories={runs.Count(r => r.Result == RunResult.Victory)} median_level={Median(runs.Select(r => (double)r.Level)):0.#} median_seconds={Median(runs.Select(r => (double)r.Seconds)):0.0} median_peak_enemies={Median(runs.Select(r => (double)r.PeakEnemies)):0.#} survived_120s={runs.Count(Survived)}");
 
     /// <summary>Still standing at two minutes: won, or the clock (which stops at the fall) got there.</summary>
     static bool Survived(RunSummary run) => run.Result == RunResult.Victory || run.Seconds >= SurvivalSeconds;

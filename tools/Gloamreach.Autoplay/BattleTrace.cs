@@ -12,6 +12,9 @@ internal sealed class BattleTrace(TextWriter output)
     float mNext = EverySeconds;
     int mLastHP = -1;
 
+    /// <summary>The window's frame statistics, printed with each line in a window run.</summary>
+    public Gloamreach.RaylibBackend.FrameStats? Window { get; init; }
+
     public void AfterStep(World world, AutoplayBot bot)
     {
         if (bot.Phase != BotPhase.Battle) return;
@@ -23,8 +26,11 @@ internal sealed class BattleTrace(TextWriter output)
         var player = Gloamreach.Player.Default;
         var at = player?.Transform.Position2D ?? Vector2.Zero;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trace t={seconds:0.0} hp={Global.HP.Value}/{Gloamreach.Player.RunMaxHealth} level={Global.Level.Value} exp={Global.Exp.Value} enemies={EnemyGenerator.EnemyCount.Value} kills={bot.Tracker.Kills} coins={Global.Coin.Value} at=({at.X:0.0},{at.Y:0.0}) axes=({world.Input.Horizontal:0.00},{world.Input.Vertical:0.00}) pickups={world.FindAll<Exp>().Count}exp/{world.FindAll<Coin>().Count}coin objects={world.LiveObjectCount} timescale={world.Time.TimeScale} {NearestGem(world, at)}"));
+            $"trace t={seconds:0.0} hp={Global.HP.Value}/{Gloamreach.Player.RunMaxHealth} level={Global.Level.Value} exp={Global.Exp.Value} enemies={EnemyGenerator.EnemyCount.Value} kills={bot.Tracker.Kills} coins={Global.Coin.Value} at=({at.X:0.0},{at.Y:0.0}) axes=({world.Input.Horizontal:0.00},{world.Input.Vertical:0.00}) pickups={world.FindAll<Exp>().Count}exp/{world.FindAll<Coin>().Count}coin objects={world.LiveObjectCount} timescale={world.Time.TimeScale} {NearestGem(world, at)}{WindowFigures()}"));
     }
+
+    string WindowFigures() => Window is not { } stats ? "" : string.Create(CultureInfo.InvariantCulture,
+        $" fps={stats.FramesPerSecond:0.0} update_ms={stats.UpdateMilliseconds:0.00} draw_ms={stats.DrawMilliseconds:0.00}");
 
     static string NearestGem(World world, Vector2 at)
     {

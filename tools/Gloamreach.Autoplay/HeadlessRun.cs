@@ -46,12 +46,14 @@ internal static class HeadlessRun
 
     public static string StartLine(AutoplayOptions options, int coinsAtStart, string save) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"autoplay start chapter={options.Chapter} seed={options.Seed} character={options.Character} limit_seconds={options.TimeLimit:0.#} coins_start={coinsAtStart} save={save}");
+            $"autoplay start chapter={ChapterNames.Of(options.Chapter)} seed={options.Seed} character={options.Character} limit_seconds={options.TimeLimit:0.#} coins_start={coinsAtStart} save={save}");
 
     public static void ReportUnlock(TextWriter output, int chapter, int? wasUnlocked)
     {
         if (wasUnlocked is int was)
-            output.WriteLine($"autoplay unlocked chapter {chapter} in the save (unlockChapterLevel was {was}), as if the chapters before it had been won");
+            output.WriteLine(chapter == GameContent.EndlessChapter
+                ? "autoplay unlocked endless mode in the save, as if chapter 3 had been won"
+                : $"autoplay unlocked chapter {chapter} in the save (unlockChapterLevel was {was}), as if the chapters before it had been won");
     }
 
     /// <summary>Prints the summary or the reason for stopping, and the logged errors; the exit code of the run.</summary>

@@ -34,7 +34,7 @@ public sealed record RunSummary
     {
         var line = new StringBuilder("autoplay");
         Field(line, "result", Result.ToString().ToLowerInvariant());
-        Field(line, "chapter", Chapter.ToString(CultureInfo.InvariantCulture));
+        Field(line, "chapter", ChapterNames.Of(Chapter));
         Field(line, "seconds", Seconds.ToString("0.0", CultureInfo.InvariantCulture));
         Field(line, "level", Level.ToString(CultureInfo.InvariantCulture));
         Field(line, "kills", Kills.ToString(CultureInfo.InvariantCulture));
@@ -62,7 +62,7 @@ public sealed record RunSummary
         string[] required = { "result", "chapter", "seconds", "level", "kills", "coins", "peak_enemies", "exceptions", "weapons", "supers" };
         if (required.Any(name => !fields.ContainsKey(name))) return null;
         if (!Enum.TryParse<RunResult>(fields["result"], ignoreCase: true, out var result)) return null;
-        if (!TryInt(fields["chapter"], out int chapter) || !TryInt(fields["level"], out int level)
+        if (!ChapterNames.TryParse(fields["chapter"], out int chapter) || !TryInt(fields["level"], out int level)
             || !TryInt(fields["kills"], out int kills) || !TryInt(fields["coins"], out int coins)
             || !TryInt(fields["peak_enemies"], out int peak) || !TryInt(fields["exceptions"], out int exceptions)
             || !float.TryParse(fields["seconds"], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))

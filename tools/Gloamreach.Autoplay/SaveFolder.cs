@@ -30,12 +30,24 @@ internal sealed class SaveFolder : IDisposable
 
     /// <summary>
     /// Boots the game once to read the unlocked chapter the way start-up restores it; when <paramref name="chapter"/>
-    /// is still locked, writes it into the store (opened, set, closed) and returns the level found, else null.
+    /// is still locked, writes it into the store (opened, set, closed) and returns the level found, else null. The
+    /// endless battle is opened by its own flag.
     /// </summary>
     public int? UnlockChapter(int chapter, int seed)
     {
         int unlocked;
-        using (new HeadlessGame(seed, Path)) unlocked = Global.UnlockChapterLevel.Value;
+        bool endlessOpen;
+        using (new HeadlessGame(seed, Path))
+        {
+            unlocked = Global.UnlockChapterLevel.Value;
+            endlessOpen = Global.Interface.GetService<EndlessSystem>().Unlocked.Value;
+        }
+        if (chapter == GameContent.EndlessChapter)
+        {
+            if (endlessOpen) return null;
+            using (var store = SqliteKeyValueStore.Open(Path)) store.SetInt(EndlessSystem.UnlockedKey, 1);
+            return unlocked;
+        }
         if (unlocked >= chapter) return null;
         using (var store = SqliteKeyValueStore.Open(Path)) store.SetInt(UnlockChapterLevelKey, chapter);
         return unlocked;

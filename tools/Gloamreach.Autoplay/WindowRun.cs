@@ -26,7 +26,7 @@ internal static class WindowRun
     static int PlayInWindow(AutoplayOptions options, SaveFolder save, IKeyValueStore store, List<string> loggedErrors, TextWriter output, TextWriter errors)
     {
         DesktopHost host;
-        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, WindowFailureExitCode = ExitCodes.WindowFailed, BeforeWindowFailureExit = store.Dispose }); }
+        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, ShowOverlay = options.Overlay, WindowFailureExitCode = ExitCodes.WindowFailed, BeforeWindowFailureExit = store.Dispose }); }
         catch (InvalidOperationException e)
         {
             errors.WriteLine("autoplay: " + e.Message);
@@ -50,6 +50,7 @@ internal static class WindowRun
             bot.Steering.SetKnobs(options.Steering);
             var camera = new WindowCamera(host, bot, options.ScreenshotPath, options.ScreenshotAt, output);
             var dump = options.DumpTextsPath != null ? new TextDump() : null;
+            var trace = options.Trace ? new BattleTrace(output) { Window = host.Stats } : null;
             var enemies = GloamreachGame.Of(world).EnemyCount;
             host.LiveEnemyCount = () => enemies.Value;
             host.BeforeStep = w => bot.BeforeStep(w, w.Time.UnscaledDeltaTime > 0f ? w.Time.UnscaledDeltaTime : HeadlessGame.FrameSeconds);
@@ -57,6 +58,7 @@ internal static class WindowRun
             {
                 dump?.Capture(w);
                 bot.AfterStep(w);
+                trace?.AfterStep(w, bot);
                 if (camera.AfterFrame(w)) w.Quit();
             };
             host.Run(world);

@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the four chapters' level files (src/Gloamreach.Game/Assets/Levels/chapterN.json).
+"""Writes the four chapters' level files (src/Gloamreach.Game/Assets/Levels/chapterN.json) and the endless
+battle's (endless.json).
 
 Each group is one minute of a chapter: ordinary waves that take turns through the chapter's kinds, then the
 minute's treasure-chest elites, and on some minutes a mini boss. Health, speed and spawn rate climb from the
@@ -95,8 +96,8 @@ def along(t, ends, bend=1.0, geometric=True):
     return a + (b - a) * t
 
 
-def wave(name, prefab, seconds, interval, hp, speed):
-    return {
+def wave(name, prefab, seconds, interval, hp, speed, count=1):
+    w = {
         "Name": name,
         "Active": True,
         "GenerateDuration": round(interval, 3),
@@ -105,6 +106,9 @@ def wave(name, prefab, seconds, interval, hp, speed):
         "HPScale": round(hp, 2),
         "SpeedScale": round(speed, 2),
     }
+    if count > 1:
+        w["SpawnCount"] = count
+    return w
 
 
 def opening(c, minute):
@@ -150,14 +154,102 @@ def chapter(number):
     return {"EnemyWaveGroups": groups}
 
 
+# The endless battle: a new kind joins every two minutes or so, a mini boss comes every third minute (more of them
+# as it goes on), elites come more often, and the crowd's rate and health climb without end. Its first minutes
+# are laid out one by one; from REPEAT_FROM on the last minutes play again and again, each round sturdier and
+# more numerous, so that a strong hero is among thousands by minute 20 and tens of thousands if it lasts.
+ENDLESS = dict(
+    # (minute it joins, kind); the newest kind leads the minute it joins.
+    arrivals=[(1, "EnemySlime"), (2, "EnemyBat"), (4, "EnemySkeleton"), (6, "EnemyGhost"), (8, "EnemyGoblin"),
+              (10, "EnemyFlame"), (12, "EnemyMushroom"), (14, "EnemyMummy"), (16, "EnemySnowman")],
+    minutes=24, waves_per_minute=3,
+    # Enemies per second of the plain chaser, first minute to last; a frame's worth and more come as packs.
+    rate=(1.3, 600.0), hp=(1.0, 50.0), hp_bend=1.0, speed=(1.0, 1.15),
+    # The crowd is the slow kinds, coming in their thousands; the quick ones come far fewer, else they would end
+    # every run before a crowd could gather. Relative to the rate, as SPAWN_WEIGHT is for the chapters.
+    weight={"EnemySlime": 1.0, "EnemySkeleton": 1.1, "EnemyMushroom": 1.2, "EnemyMummy": 1.3, "EnemySnowman": 5.0,
+            "EnemyGhost": 2.0, "EnemyGoblin": 2.5, "EnemyBat": 3.0, "EnemyFlame": 3.0},
+    elites=(1, 4), elite_hp=(1.0, 30.0),
+    boss_every=3, bosses=(1, 3), boss_hp=(1.5, 60.0),
+    repeat_from=19, hp_per_round=1.6, count_per_round=1.35, max_live=50000,
+)
+
+FRAME = 1.0 / 60.0
+
+
+def pace(rate):
+    """Interval and pack size for a rate in enemies per second: one at a time, at most one a frame, then packs.
+    Spawns fall on whole frames, so a slow rate is given as a whole number of frames (a little under, to be sure)."""
+    frames = 1.0 / (rate * FRAME)
+    if frames >= 1.5:
+        return (round(frames) - 0.5) * FRAME, 1
+    return 0.0, max(1, round(rate * FRAME))
+
+
+def endless_kinds(minute, turn, e):
+    """The minute's kinds: the one joining now first, then the kinds already there, taking turns across minutes."""
+    joined = [kind for at, kind in e["arrivals"] if at <= minute]
+    newest = [kind for at, kind in e["arrivals"] if at == minute]
+    kinds = list(newest)
+    while len(kinds) < e["waves_per_minute"]:
+        kinds.append(joined[turn % len(joined)])
+        turn += 1
+    return kinds, turn
+
+
+def endless():
+    e = ENDLESS
+    groups = []
+    turn = 0
+    for minute in range(1, e["minutes"] + 1):
+        t = (minute - 1) / (e["minutes"] - 1)
+        per = e["waves_per_minute"]
+        boss = minute % e["boss_every"] == 0
+        lengths = [60 // per] * per
+        lengths[-1] += 60 - sum(lengths) - 1 - (1 if boss else 0)
+        kinds, turn = endless_kinds(minute, turn, e)
+        waves = []
+        for i, seconds in enumerate(lengths):
+            tw = ((minute - 1) * per + i) / (e["minutes"] * per - 1)
+            prefab = kinds[i % len(kinds)]
+            interval, count = pace(along(tw, e["rate"]) / e["weight"][prefab])
+            hp = along(tw, e["hp"], e["hp_bend"])
+            speed = along(tw, e["speed"], geometric=False)
+            waves.append(wave(f"{SHORT[prefab]} {minute}.{i + 1}", prefab, seconds, interval, hp, speed, count))
+        elites = round(along(t, e["elites"], geometric=False))
+        waves.append(wave(f"elite {minute}", ELITE, 1, 0.95 / elites, along(t, e["elite_hp"], e["hp_bend"]), 1.0))
+        if boss:
+            bosses = round(along(t, e["bosses"], geometric=False))
+            waves.append(wave(f"boss {minute}", BOSS, 1, 0.95, along(t, e["boss_hp"], e["hp_bend"]), 1.0, bosses))
+        groups.append({
+            "Name": f"Minute {minute}",
+            "Description": f"endless: minute {minute}" + (" (repeats)" if minute >= e["repeat_from"] else ""),
+            "Waves": waves,
+        })
+    return {
+        "EnemyWaveGroups": groups,
+        "Endless": {
+            "RepeatFromGroup": e["repeat_from"],
+            "HPScalePerRound": e["hp_per_round"],
+            "SpawnCountPerRound": e["count_per_round"],
+            "MaxLiveEnemies": e["max_live"],
+        },
+    }
+
+
+def write(name, level):
+    path = os.path.normpath(os.path.join(LEVELS, name))
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(level, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+    total = sum(w["Seconds"] for g in level["EnemyWaveGroups"] for w in g["Waves"])
+    print(f"{path}: {total} s")
+
+
 def main():
     for number in CHAPTERS:
-        path = os.path.normpath(os.path.join(LEVELS, f"chapter{number}.json"))
-        with open(path, "w", encoding="utf-8") as f:
-            json.dump(chapter(number), f, indent=1, ensure_ascii=False)
-            f.write("\n")
-        total = sum(w["Seconds"] for g in chapter(number)["EnemyWaveGroups"] for w in g["Waves"])
-        print(f"{path}: {total} s")
+        write(f"chapter{number}.json", chapter(number))
+    write("endless.json", endless())
 
 
 if __name__ == "__main__":

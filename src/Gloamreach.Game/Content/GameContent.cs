@@ -13,6 +13,15 @@ public static class GameContent
     public const string MenuScene = "GameStart";
     public const int ChapterCount = 4;
 
+    /// <summary>
+    /// The endless battle's number where a chapter's goes (the fifth entry of the chapter panel, the history's
+    /// chapter column, its ground). Stored runs carry it, so it stays 5 whatever chapters are added.
+    /// </summary>
+    public const int EndlessChapter = 5;
+
+    /// <summary>Whether a battle number names a chapter or the endless battle.</summary>
+    public static bool IsBattle(int chapter) => chapter is >= 1 and <= ChapterCount or EndlessChapter;
+
     /// <summary>The canvas every layout is made for; the window shows it letterboxed to its shape.</summary>
     public static readonly Vector2 CanvasSize = new(1920, 1080);
 
@@ -30,6 +39,8 @@ public static class GameContent
             int n = chapter;
             world.RegisterScene(BattleScene.NameOf(n), () => BattleScene.Build(n, levels[n - 1]));
         }
+        var endless = LevelConfigLoader.Load(LevelConfigLoader.EndlessPath, world.Prefabs);
+        world.RegisterScene(BattleScene.NameOf(EndlessChapter), () => BattleScene.Build(EndlessChapter, endless));
         RegisterLayouts();
         ResourceLoader.RegisterAtlas("icon", () => GameArt.Library.Icon);
         ResourceLoader.RegisterAtlas("player", () => GameArt.Library.Player);
@@ -46,7 +57,7 @@ public static class GameContent
         EffectPrefabs.Register(prefabs);
     }
 
-    /// <summary>All four chapters are read at start-up, so a broken file stops the game before any battle.</summary>
+    /// <summary>All four chapters (and the endless battle) are read at start-up, so a broken file stops the game before any battle.</summary>
     static LevelConfig[] LoadLevels(PrefabLibrary prefabs)
     {
         var levels = new LevelConfig[ChapterCount];

@@ -47,7 +47,7 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Reads every chapter's level file against the game's templates; the first problem (naming the file, the wave
+    /// Reads every chapter's level file and the endless battle's against the game's templates; the first problem (naming the file, the wave
     /// and the field), or null when all can be played. Cheap enough to run before the window opens.
     /// </summary>
     public static string? FindLevelProblem()
@@ -58,6 +58,7 @@ public static class GameLauncher
         {
             for (int chapter = 1; chapter <= GameContent.ChapterCount; chapter++)
                 LevelConfigLoader.Load(LevelConfigLoader.PathForChapter(chapter), prefabs);
+            LevelConfigLoader.Load(LevelConfigLoader.EndlessPath, prefabs);
         }
         catch (LevelConfigException e) { return e.Message; }
         return null;

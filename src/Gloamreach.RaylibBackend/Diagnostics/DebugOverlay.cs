@@ -4,14 +4,19 @@ using Raylib_cs;
 
 namespace Gloamreach.RaylibBackend;
 
-/// <summary>The F3 overlay: frame rate, update and draw time, live objects and live enemies.</summary>
+/// <summary>
+/// The F3 overlay: frame rate, update and draw time, live objects and live enemies, the threads the world's passes
+/// run on, and the update's time by phase (the physics step's too), milliseconds per frame over half a second.
+/// </summary>
 public sealed class DebugOverlay
 {
     const float FontSize = 18f;
     const float Padding = 8f;
 
     readonly FrameStats mStats;
-    readonly string[] mLines = { "", "", "", "" };
+    readonly PhaseTimes mPhases = new();
+    readonly string[] mLines = { "", "", "", "", "", "", "", "" };
+    int mShownThreads = -1;
     int mShownVersion = -1;
     int mShownObjects = -1, mShownEnemies = int.MinValue;
 
@@ -24,7 +29,13 @@ public sealed class DebugOverlay
 
     public void Draw(World world, Viewport viewport, FontSet fonts)
     {
-        if (!Visible || viewport.IsEmpty) return;
+        if (!Visible)
+        {
+            mPhases.Detach(world);
+            return;
+        }
+        mPhases.Attach(world);
+        if (viewport.IsEmpty) return;
         Refresh(world);
         float width = 0;
         for (int i = 0; i < mLines.Length; i++) width = MathF.Max(width, fonts.MeasureWidth(mLines[i], FontSize, false));
@@ -43,7 +54,11 @@ public sealed class DebugOverlay
             mShownVersion = mStats.Version;
             mLines[0] = $"{mStats.FramesPerSecond:0} fps";
             mLines[1] = $"update {mStats.UpdateMilliseconds:0.00} ms  draw {mStats.DrawMilliseconds:0.00} ms";
+            mPhases.Read(world);
+            for (int i = 0; i < mPhases.Lines.Length; i++) mLines[5 + i] = mPhases.Lines[i];
         }
+        int threads = Threads(world);
+        if (threads != mShownThreads) { mShownThreads = threads; mLines[4] = $"threads {threads}"; }
         int objects = world.LiveObjectCount;
         if (objects != mShownObjects) { mShownObjects = objects; mLines[2] = $"objects {objects}"; }
         int enemies = CountEnemies();
@@ -53,6 +68,12 @@ public sealed class DebugOverlay
             mLines[3] = enemies < 0 ? "enemies -" : $"enemies {enemies}";
         }
     }
+
+    /// <summary>
+    /// The threads the world's passes (physics, steps, visibility) run on. The engine runs them all on the frame's
+    /// thread for now; this is where its thread count goes once it runs them on several.
+    /// </summary>
+    static int Threads(World world) => 1;
 
     int CountEnemies()
     {

@@ -61,6 +61,8 @@ public sealed class DesktopHost : IDisposable
     public bool IsSilent => mAudio.IsSilent;
     public FontSet Fonts { get; }
     public Viewport Viewport { get; private set; }
+    /// <summary>Frame rate and update and draw times, as the overlay shows them.</summary>
+    public FrameStats Stats => mStats;
     /// <summary>Frames drawn by <see cref="Run"/> so far.</summary>
     public int FramesDrawn { get; private set; }
 

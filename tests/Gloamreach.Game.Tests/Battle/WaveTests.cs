@@ -133,4 +133,59 @@ public class WaveTests
     static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-4f;
 
     static bool Within(float v, float a, float b) => v >= MathF.Min(a, b) - 1e-4f && v <= MathF.Max(a, b) + 1e-4f;
+
+    [Fact]
+    public void Endless_rounds_play_the_repeating_groups_again_in_larger_sturdier_packs_up_to_the_crowd_limit()
+    {
+        var opening = Wave(0.5f, 1);
+        var repeating = Wave(0.5f, 1);
+        repeating.SpawnCount = 2;
+        var config = new LevelConfig
+        {
+            EnemyWaveGroups =
+            {
+                new EnemyWaveGroup { Name = "opening", Waves = { opening } },
+                new EnemyWaveGroup { Name = "round", Waves = { repeating } },
+            },
+            Endless = new EndlessRounds { RepeatFromGroup = 2, HPScalePerRound = 2f, SpawnCountPerRound = 1.5f, MaxLiveEnemies = 40 },
+        };
+        using var arena = Arena.Open(new ArenaOptions { Waves = config }).Settle();
+        var generator = Generator(arena);
+        var seen = new HashSet<Enemy>(arena.All<Enemy>());
+        // Per wave played: (round, the wave, its enemies' health, how many came at each spawn).
+        var spawns = new List<(int Round, EnemyWave? Wave, float HP, int Count)>();
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            arena.Step();
+            var born = arena.All<Enemy>().Where(seen.Add).ToList();
+            if (born.Count > 0) spawns.Add((generator.Round, generator.CurrentWave, born[0].HP, born.Count));
+            foreach (var enemy in born) Assert.Equal(born[0].HP, enemy.HP);
+            Assert.False(generator.LastWave);
+            Assert.True(EnemyGenerator.EnemyCount.Value <= 40, $"{EnemyGenerator.EnemyCount.Value} alive over a limit of 40");
+        }
+
+        Assert.All(spawns.Where(s => s.Round == 0 && s.Wave == opening), s => Assert.Equal((3f, 1), (s.HP, s.Count)));
+        Assert.All(spawns.Where(s => s.Round == 0 && s.Wave == repeating), s => Assert.Equal((3f, 2), (s.HP, s.Count)));
+        // Round 1: 2 × 1.5 = 3 a spawn at twice the health; round 2: 4.5 rounds to 4 (or 5), at four times.
+        Assert.Contains(spawns, s => s.Round == 1 && s.HP == 6f && s.Count == 3);
+        Assert.Contains(spawns, s => s.Round == 2 && s.HP == 12f && s.Count == 4);
+        Assert.DoesNotContain(spawns, s => s.Round > 0 && s.Wave == opening);
+        Assert.True(generator.Round >= 4, $"only {generator.Round} rounds in 8 s of one-second rounds");
+        Assert.Equal(40, EnemyGenerator.EnemyCount.Value); // the limit is reached, and held
+    }
+
+    [Theory]
+    [InlineData(0, 2, 1.5f)]
+    [InlineData(1, 3, 3f)]
+    [InlineData(3, 7, 12f)]
+    [InlineData(200, EnemyWaveLimits.MaxSpawnCount, EnemyWaveLimits.MaxHPScale)] // the growth stops at the bounds instead of overflowing
+    public void A_rounds_figures_grow_from_the_files_and_stop_at_the_bounds(int round, int count, float hp)
+    {
+        var wave = Wave(0f, 1, hpScale: 1.5f);
+        wave.SpawnCount = 2;
+        var rounds = new EndlessRounds { HPScalePerRound = 2f, SpawnCountPerRound = 1.5f };
+
+        Assert.Equal((count, hp), EnemyGenerator.GrownFigures(wave, rounds, round));
+        Assert.Equal((2, 1.5f), EnemyGenerator.GrownFigures(wave, null, round)); // a chapter's waves never grow
+    }
 }

@@ -80,4 +80,43 @@ public class ChapterLevelTests
             Assert.NotNull(GameArt.World.GetSprite(kind.Art + "_1"));
         }
     }
+
+    /// <summary>Enemies a second a wave brings (a spawn a frame at most, packs beyond) at 60 frames a second.</summary>
+    static float Rate(EnemyWave wave, int count) => count * 60f / MathF.Max(1f, MathF.Ceiling(wave.GenerateDuration * 60f - 1e-3f));
+
+    [Fact]
+    public void The_endless_waves_bring_new_kinds_and_mini_bosses_every_few_minutes_and_climb_round_after_round()
+    {
+        var config = LevelConfigLoader.Load(LevelConfigLoader.EndlessPath, sPrefabs);
+        var rounds = config.Endless!;
+        var minutes = config.EnemyWaveGroups;
+
+        // Kinds join one after another through the opening minutes, none of them a long wait after the last.
+        var firstMinute = new Dictionary<string, int>();
+        for (int m = 0; m < minutes.Count; m++)
+            foreach (var wave in minutes[m].Waves.Where(IsOrdinary)) firstMinute.TryAdd(wave.EnemyPrefab!.Name, m + 1);
+        Assert.Equal(EnemyPrefabs.Kinds.Count(k => !k.Chest), firstMinute.Count);
+        var joins = firstMinute.Values.Order().ToList();
+        Assert.All(joins.Zip(joins.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 1, 3));
+        // A mini boss at least every three minutes, more of them later; elites every minute, more often later.
+        var bossMinutes = Enumerable.Range(0, minutes.Count).Where(m => minutes[m].Waves.Any(IsBoss)).ToList();
+        Assert.All(bossMinutes.Prepend(0).Zip(bossMinutes), pair => Assert.InRange(pair.Second - pair.First, 1, 3));
+        Assert.True(minutes[^1].Waves.Where(IsBoss).Sum(w => w.SpawnCount) > minutes[bossMinutes[0]].Waves.Where(IsBoss).Sum(w => w.SpawnCount));
+        Assert.All(minutes, m => Assert.Contains(m.Waves, IsElite));
+        Assert.True(minutes[^1].Waves.Where(IsElite).Min(w => w.GenerateDuration) < minutes[0].Waves.Where(IsElite).Min(w => w.GenerateDuration));
+
+        // The crowd: from a chapter's opening pace to thousands a minute, and each round above the last.
+        var opening = minutes[0].Waves.Where(IsOrdinary).ToList();
+        Assert.InRange(opening.Max(w => Rate(w, w.SpawnCount)), 0.5f, 3f);
+        var repeating = minutes.Skip(rounds.RepeatFromGroup - 1).SelectMany(g => g.Waves).Where(IsOrdinary).ToList();
+        float previousRate = 0f, previousHP = 0f;
+        for (int round = 0; round <= 3; round++)
+        {
+            var grown = repeating.Select(w => (Wave: w, Figures: EnemyGenerator.GrownFigures(w, rounds, round))).ToList();
+            float rate = grown.Average(g => Rate(g.Wave, g.Figures.SpawnCount)), hp = grown.Average(g => g.Figures.HPScale);
+            Assert.True(rate > previousRate && hp > previousHP, $"round {round} brings {rate:0} a second at health x{hp:0.0}, no more than the one before");
+            (previousRate, previousHP) = (rate, hp);
+        }
+        Assert.True(previousRate > 100f, $"three rounds in, only {previousRate:0} enemies a second");
+    }
 }

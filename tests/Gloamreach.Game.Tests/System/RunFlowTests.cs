@@ -143,6 +143,24 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void The_endless_battle_is_never_won_and_ends_only_at_the_fall()
+    {
+        var flow = new RunFlow(mWritten.Add);
+        flow.StartBattle(endless: true);
+        Global.CurrentChapterLevel.Value = 3;
+        Global.UnlockChapterLevel.Value = 3;
+
+        Assert.False(flow.TestVictory(true, 0, true));
+        Assert.Equal((RunPhase.Playing, 3), (flow.Phase, Global.UnlockChapterLevel.Value));
+        Assert.True(flow.HeroFell());
+        Assert.Equal((RunPhase.Lost, FlowWindow.Defeat), (flow.Phase, flow.Top));
+
+        flow.StartBattle(); // the next battle, a chapter, can be won again
+        Assert.False(flow.Endless);
+        Assert.True(flow.TestVictory(true, 0, true));
+    }
+
+    [Fact]
     public void Victory_waits_for_the_choice_in_hand_and_then_opens_the_next_chapter()
     {
         var flow = Battle();

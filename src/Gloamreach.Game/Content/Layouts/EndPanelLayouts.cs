@@ -11,7 +11,7 @@ internal static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGameoverPanel>();
-        var window = EndWindow(root, "end.defeat.title", "end.defeat.message");
+        var window = EndWindow(root, "end.defeat.title", "end.defeat.message", out panel.Message);
         panel.Report = RunStatsLayout.Build(window, ReportTop);
         panel.BtnBackToStart = EndButton(Buttons(window), "BtnBackToStart", "end.back_to_menu");
         panel.BtnBackToStart.IsBack = true;
@@ -22,7 +22,7 @@ internal static class EndPanelLayouts
     {
         var root = Ui.Screen(parent);
         var panel = root.GameObject.AddComponent<UIGamePassPanel>();
-        var window = EndWindow(root, "end.victory.title", "end.victory.message");
+        var window = EndWindow(root, "end.victory.title", "end.victory.message", out _);
         panel.Report = RunStatsLayout.Build(window, ReportTop);
         var buttons = Buttons(window);
         panel.BtnBackToStart = EndButton(buttons, "BtnBackToStart", "end.back_to_menu");
@@ -34,10 +34,10 @@ internal static class EndPanelLayouts
     const float ReportTop = 180f;
 
     /// <summary>The window both ends of a run share: a title and a line of text over the run's statistics.</summary>
-    static RectTransform EndWindow(RectTransform root, string titleKey, string messageKey)
+    static RectTransform EndWindow(RectTransform root, string titleKey, string messageKey, out Text message)
     {
         var window = Ui.Modal(root, new Vector2(1500, 980), titleKey);
-        Ui.Label(Ui.Box(window.Transform, "Message", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -112), new Vector2(1300, 60)), messageKey, 40f);
+        message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -112), new Vector2(1300, 60)), messageKey, 40f);
         return window;
     }
 

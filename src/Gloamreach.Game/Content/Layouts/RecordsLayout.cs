@@ -3,7 +3,7 @@ using Gloamreach.Engine;
 
 namespace Gloamreach;
 
-/// <summary>The records window of the menu: the best time per chapter and hero, and a chart of the last runs' times.</summary>
+/// <summary>The records window of the menu: the best time per chapter and hero, the endless best, and a chart of the last runs' times.</summary>
 internal static class RecordsLayout
 {
     const float TableWidth = 1300f, RowHeight = 56f, ChapterColumn = 420f;
@@ -13,10 +13,10 @@ internal static class RecordsLayout
     {
         var root = Ui.Screen(menu.Transform, "RecordsPanel");
         var panel = root.GameObject.AddComponent<RecordsPanel>();
-        var window = Ui.Modal(root, new Vector2(1500, 960), "records.title");
+        var window = Ui.Modal(root, new Vector2(1500, 1000), "records.title");
 
         Caption(window, "BestCaption", "records.best", -112);
-        var table = Ui.Box(window.Transform, "Best", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -160), new Vector2(TableWidth, 5 * RowHeight + 4 * 4));
+        var table = Ui.Box(window.Transform, "Best", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -160), new Vector2(TableWidth, 6 * RowHeight + 5 * 4));
         Ui.VerticalList(table, 4f);
         var header = Row(table, "Header");
         Cell(header, 0, "records.column.chapter").Color = new Color(1f, 0.85f, 0.4f);
@@ -29,15 +29,21 @@ internal static class RecordsLayout
             Cell(row, 0, ChapterSystem.NameKey(chapter));
             for (int hero = 0; hero < 2; hero++) panel.Best[chapter - 1, hero] = Cell(row, 1 + hero, "");
         }
+        // The endless battle's best is its own record, kept beyond the history's last runs.
+        var endless = Row(table, "Endless");
+        Ui.Fill(endless, new Color(0, 0, 0, 0.3f), blocksPointer: false);
+        Cell(endless, 0, ChapterSystem.NameKey(GameContent.EndlessChapter));
+        panel.EndlessBest = new Text[EndlessSystem.HeroCount];
+        for (int hero = 0; hero < EndlessSystem.HeroCount; hero++) panel.EndlessBest[hero] = Cell(endless, 1 + hero, "");
 
-        panel.Summary = Ui.Label(Ui.Box(window.Transform, "Summary", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -470), new Vector2(TableWidth, 50)), "", 34f);
-        Caption(window, "ChartCaption", "records.chart", -530);
-        panel.Longest = Ui.Label(Ui.Box(window.Transform, "Longest", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -530), new Vector2(TableWidth, 44)), "", 30f, TextAnchor.MiddleRight);
-        var chart = Ui.Box(window.Transform, "Chart", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -580), ChartSize);
+        panel.Summary = Ui.Label(Ui.Box(window.Transform, "Summary", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -526), new Vector2(TableWidth, 50)), "", 34f);
+        Caption(window, "ChartCaption", "records.chart", -586);
+        panel.Longest = Ui.Label(Ui.Box(window.Transform, "Longest", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -586), new Vector2(TableWidth, 44)), "", 30f, TextAnchor.MiddleRight);
+        var chart = Ui.Box(window.Transform, "Chart", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -636), ChartSize);
         Ui.Fill(chart, new Color(0, 0, 0, 0.25f), blocksPointer: false);
         panel.Chart = chart;
         panel.Empty = Ui.Label(Ui.Box(chart.Transform, "Empty", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(TableWidth, 60)), "records.empty", 36f);
-        Ui.Label(Ui.Box(window.Transform, "Legend", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -804), new Vector2(TableWidth, 40)), "records.legend", 28f);
+        Ui.Label(Ui.Box(window.Transform, "Legend", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -858), new Vector2(TableWidth, 40)), "records.legend", 28f);
 
         var close = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 18), new Vector2(340, 80));
         panel.BtnClose = Ui.Button(close, "common.close", 40f);

@@ -65,13 +65,14 @@ internal static class SubPanelLayouts
     {
         var root = Ui.Screen(menu.Transform, "ChapterPanel");
         var panel = root.GameObject.AddComponent<ChapterPanel>();
-        var window = Ui.Modal(root, new Vector2(1500, 700), "chapters.title");
-        var level = Ui.Box(window.Transform, "Level", Ui.Centre, Ui.Centre, new Vector2(0, 20), new Vector2(1360, 340));
+        var window = Ui.Modal(root, new Vector2(1500, 900), "chapters.title");
+        var level = Ui.Box(window.Transform, "Level", Ui.Centre, Ui.Centre, new Vector2(0, 100), new Vector2(1360, 340));
         Ui.HorizontalList(level, 32f);
         panel.Level = level;
         var buttons = new Button[4];
         for (int i = 0; i < 4; i++) buttons[i] = ChapterButton(level, i + 1);
         (panel.Cpt1, panel.Cpt2, panel.Cpt3, panel.Cpt4) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        (panel.CptEndless, panel.EndlessBest) = EndlessButton(window);
         panel.BtnClose = CloseButton(window);
         root.GameObject.SetActive(false);
         return panel;
@@ -104,6 +105,26 @@ internal static class SubPanelLayouts
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.65f), blocksPointer: false);
         Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(0, 40), new Vector2(120, 120)), GameArt.UiSprite("lock"));
         return button;
+    }
+
+    /// <summary>
+    /// The endless battle: a wide entry under the chapters, not one of them (it opens by a rule of its own). Its name,
+    /// line and best are on the button; the lock and what opens it are a child, removed once it is open.
+    /// </summary>
+    static (Button Button, Text Best) EndlessButton(RectTransform window)
+    {
+        var rect = Ui.Box(window.Transform, "CptEndless", Ui.Centre, Ui.Centre, new Vector2(0, -175), new Vector2(1360, 170));
+        var button = Ui.Button(rect, "");
+        Ui.Icon(Ui.Box(rect.Transform, "Boss", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(128, 128)), GameArt.WorldSprite("boss_0"));
+        Ui.Label(Ui.Box(rect.Transform, "Name", Ui.TopLeft, Ui.TopLeft, new Vector2(200, -18), new Vector2(560, 70)), ChapterSystem.NameKey(GameContent.EndlessChapter), 48f, TextAnchor.MiddleLeft);
+        Ui.Label(Ui.Box(rect.Transform, "Line", Ui.BottomLeft, Ui.BottomLeft, new Vector2(200, 18), new Vector2(760, 72)), "endless.tagline", 30f, TextAnchor.MiddleLeft, bold: false);
+        var best = Ui.Label(Ui.Box(rect.Transform, "Best", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(520, 120)), "", 34f, TextAnchor.MiddleRight);
+        best.Color = new Color(1f, 0.85f, 0.4f);
+        var dim = Ui.Screen(rect.Transform, "Locked");
+        Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.72f), blocksPointer: false);
+        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(-250, 0), new Vector2(110, 110)), GameArt.UiSprite("lock"));
+        Ui.Label(Ui.Box(dim.Transform, "Opens", Ui.Centre, Ui.Centre, new Vector2(80, 0), new Vector2(560, 80)), "endless.locked", 40f);
+        return (button, best);
     }
 
     static Button CloseButton(RectTransform window)

@@ -13,6 +13,9 @@ internal static class LevelConfigLoader
 
     public static string PathForChapter(int chapter) => Path.Combine(LevelDirectory, $"chapter{chapter}.json");
 
+    /// <summary>The endless battle's waves.</summary>
+    public static string EndlessPath => Path.Combine(LevelDirectory, "endless.json");
+
     /// <summary>The largest level file read: a hundred times the largest chapter's, far beyond any real one.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
@@ -65,7 +68,30 @@ internal static class LevelConfigLoader
         // A battle without waves would be won the moment it starts.
         if (config.EnemyWaveGroups.TrueForAll(g => g.Waves.Count == 0))
             throw new LevelConfigException($"level file {file}: field EnemyWaveGroups holds no wave; a chapter needs at least one");
+        if (root.TryGetProperty("Endless", out var endless)) config.Endless = ReadEndless(endless, config, $"level file {file}, field Endless");
         return config;
+    }
+
+    static EndlessRounds ReadEndless(JsonElement element, LevelConfig config, string where)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw new LevelConfigException($"{where}: must be an object");
+        int groups = config.EnemyWaveGroups.Count;
+        var rounds = new EndlessRounds
+        {
+            RepeatFromGroup = RequiredInt(element, "RepeatFromGroup", where),
+            HPScalePerRound = OptionalGrowth(element, "HPScalePerRound", where),
+            SpawnCountPerRound = OptionalGrowth(element, "SpawnCountPerRound", where),
+            MaxLiveEnemies = OptionalInt(element, "MaxLiveEnemies", EnemyWaveLimits.DefaultMaxLiveEnemies, 1, EnemyWaveLimits.MaxLiveEnemies, where),
+        };
+        if (rounds.RepeatFromGroup < 1 || rounds.RepeatFromGroup > groups)
+            throw new LevelConfigException($"{where}: field RepeatFromGroup is {rounds.RepeatFromGroup}; it must name one of the {groups} group(s), from 1");
+        // A round of no seconds would start a new round every frame, its growth running away within a second.
+        int roundSeconds = 0;
+        for (int g = rounds.RepeatFromGroup - 1; g < groups; g++)
+            foreach (var wave in config.EnemyWaveGroups[g].Waves) roundSeconds += wave.Seconds;
+        if (roundSeconds <= 0)
+            throw new LevelConfigException($"{where}: the groups from RepeatFromGroup {rounds.RepeatFromGroup} on last no second; a round must take time");
+        return rounds;
     }
 
     static EnemyWave ReadWave(JsonElement element, string where, PrefabLibrary prefabs)
@@ -86,6 +112,7 @@ internal static class LevelConfigLoader
             Active = !element.TryGetProperty("Active", out var active) || active.ValueKind != JsonValueKind.False,
             HPScale = OptionalPositive(element, "HPScale", where),
             SpeedScale = OptionalPositive(element, "SpeedScale", where),
+            SpawnCount = OptionalInt(element, "SpawnCount", 1, 1, EnemyWaveLimits.MaxSpawnCount, where),
         };
         if (wave.Seconds < 0) throw new LevelConfigException($"{where}: field Seconds is {wave.Seconds}; it must not be negative");
         if (wave.GenerateDuration < 0) throw new LevelConfigException($"{where}: field GenerateDuration is {wave.GenerateDuration}; it must not be negative");
@@ -112,6 +139,23 @@ internal static class LevelConfigLoader
         float value = (float)Required(element, field, JsonValueKind.Number, where).GetDouble();
         if (!float.IsFinite(value)) throw new LevelConfigException($"{where}: field {field} must be a finite number");
         return value;
+    }
+
+    static int OptionalInt(JsonElement element, string field, int defaultValue, int min, int max, string where)
+    {
+        if (!element.TryGetProperty(field, out var value)) return defaultValue;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result))
+            throw new LevelConfigException($"{where}: field {field} must be a whole number");
+        if (result < min || result > max) throw new LevelConfigException($"{where}: field {field} is {result}; it must be from {min} to {max}");
+        return result;
+    }
+
+    /// <summary>A factor a round applies on top of the last: 1 (no growth) by default, never below.</summary>
+    static float OptionalGrowth(JsonElement element, string field, string where)
+    {
+        float result = OptionalPositive(element, field, where);
+        if (result < 1f) throw new LevelConfigException($"{where}: field {field} is {result}; endless rounds never ease, so it must be at least 1");
+        return result;
     }
 
     static float OptionalPositive(JsonElement element, string field, string where)

@@ -3,13 +3,16 @@ using Gloamreach.Engine;
 
 namespace Gloamreach;
 
-/// <summary>A chapter's battle scene: camera, endless ground, spawner, waves, pickups, abilities, effects and the HUD opener.</summary>
+/// <summary>
+/// A chapter's battle scene, or the endless battle's: camera, endless ground, spawner, waves, pickups, abilities,
+/// effects and the HUD opener. The endless battle differs only in its waves (which never run out) and its ground.
+/// </summary>
 public static class BattleScene
 {
     /// <summary>Half the visible height in world units.</summary>
     public const float CameraHalfHeight = 8f;
 
-    public static string NameOf(int chapter) => $"Game{chapter}";
+    public static string NameOf(int chapter) => chapter == GameContent.EndlessChapter ? "GameEndless" : $"Game{chapter}";
 
     public static void Build(int chapter, LevelConfig config)
     {

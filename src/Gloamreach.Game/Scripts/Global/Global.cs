@@ -74,6 +74,7 @@ public partial class Global : ServiceRegistry<Global>
         RegisterService(new LanguageSystem());
         RegisterService(new OptionSystem());
         RegisterService(new RunHistorySystem());
+        RegisterService(new EndlessSystem());
     }
 
     /// <summary>Experience needed to leave the current level.</summary>

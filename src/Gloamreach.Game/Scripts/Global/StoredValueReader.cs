@@ -37,6 +37,16 @@ internal static class StoredValueReader
         return Rejected(key, value.ToString(), defaultValue);
     }
 
+    /// <summary>Reads a finite number within the bounds (a time, a score).</summary>
+    public static float ReadFloat(string key, float defaultValue, float min, float max)
+    {
+        var store = KeyValueStore.Current;
+        if (!IsStoredAs(store, key, StoredKind.Float)) return defaultValue;
+        float value = store.GetFloat(key, defaultValue);
+        if (value >= min && value <= max) return value; // NaN fails both
+        return Rejected(key, value.ToString(), defaultValue);
+    }
+
     /// <summary>The stored text, or null when there is none or the key holds another kind of value (with a warning).</summary>
     public static string? ReadString(string key)
     {

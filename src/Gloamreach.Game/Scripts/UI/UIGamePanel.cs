@@ -46,7 +46,8 @@ public class UIGamePanel : UIPanel
     {
         mData = uiData as UIGamePanelData ?? new UIGamePanelData();
         mFlow = RunFlowHost.For(GameObject.World);
-        mFlow.StartBattle();
+        mEnemyGenerator = Objects.FindFirst<EnemyGenerator>();
+        mFlow.StartBattle(endless: mEnemyGenerator?.IsEndless == true);
         EnemyGenerator.EnemyCount.RegisterWithInitValue(_ => ShowEnemyCount()).UnRegisterWhenGameObjectDestroyed(this);
         ClockText.Prepare(Texts.Current);
         Global.CurrentSeconds.RegisterWithInitValue(UpdateClock).UnRegisterWhenGameObjectDestroyed(this);
@@ -62,7 +63,6 @@ public class UIGamePanel : UIPanel
         Global.Level.Register(_ => OfferLevelUp()).UnRegisterWhenGameObjectDestroyed(this);
         Global.Exp.RegisterWithInitValue(mFlow.TakeExperience).UnRegisterWhenGameObjectDestroyed(this);
         BindButtons();
-        mEnemyGenerator = Objects.FindFirst<EnemyGenerator>();
         GlobalFrameEvent.Register(OnFrame).UnRegisterWhenGameObjectDestroyed(this);
         Global.Coin.RegisterWithInitValue(_ => ShowCoins()).UnRegisterWhenGameObjectDestroyed(this);
         Texts.Language.Register(_ => ShowTexts()).UnRegisterWhenGameObjectDestroyed(this);
@@ -72,14 +72,20 @@ public class UIGamePanel : UIPanel
         GameObject.BindLifetime(mFlow.Ended.Register(RecordRun));
     }
 
-    /// <summary>A run that ends goes into the history at once, won, lost or given up.</summary>
+    /// <summary>
+    /// A run that ends goes into the history at once, won, lost or given up; an endless one is also held against
+    /// the hero's best (a run given up survived its time all the same).
+    /// </summary>
     void RecordRun(RunPhase phase)
     {
         var result = phase == RunPhase.Won ? RunEnding.Won : mFlow.GaveUp ? RunEnding.GaveUp : RunEnding.Lost;
         var stats = mFlow.Stats;
-        Global.Interface.GetService<RunHistorySystem>().Record(new RunRecord(DateTime.UtcNow, Global.CurrentChapterLevel.Value,
+        int chapter = mFlow.Endless ? GameContent.EndlessChapter : Global.CurrentChapterLevel.Value;
+        Global.Interface.GetService<RunHistorySystem>().Record(new RunRecord(DateTime.UtcNow, chapter,
             Global.CurrentPlayerID.Value, result, Global.CurrentSeconds.Value, Global.Level.Value, stats.TotalKills,
             Math.Max(0, Global.Coin.Value - stats.CoinsAtStart)));
+        if (mFlow.Endless)
+            Global.Interface.GetService<EndlessSystem>().Finish(Global.CurrentPlayerID.Value, new EndlessScore(Global.CurrentSeconds.Value, stats.TotalKills));
     }
 
     void BindButtons()

@@ -29,8 +29,8 @@ internal class ChapterSystem : AbstractService
 
     public void CheckUnlock() { }
 
-    /// <summary>The text key of a chapter's name, the one its button shows.</summary>
-    public static string NameKey(int chapter) => "chapter." + chapter;
+    /// <summary>The text key of a chapter's name (or the endless battle's), the one its button shows.</summary>
+    public static string NameKey(int chapter) => chapter == GameContent.EndlessChapter ? "chapter.endless" : "chapter." + chapter;
 
     void AddChapter(SaveSystem saveSystem, string key, string name, string sceneName, string iconName, Func<bool> condition)
     {

@@ -51,9 +51,14 @@ public sealed class RunFlow
     /// <summary>The menu runs at speed 1 with nothing open.</summary>
     public void EnterMenu() => Reset(RunPhase.Menu);
 
-    public void StartBattle()
+    /// <summary>Whether the battle being fought (or the last one) is the endless one: no victory, only the fall ends it.</summary>
+    public bool Endless { get; private set; }
+
+    /// <param name="endless">The endless battle, which has no victory.</param>
+    public void StartBattle(bool endless = false)
     {
         Reset(RunPhase.Playing);
+        Endless = endless;
         GaveUp = false;
         Stats.Begin(Global.Coin.Value);
     }
@@ -186,10 +191,11 @@ public sealed class RunFlow
     /// <summary>
     /// Victory: every wave taken, none running, no enemy alive (a negative count is none), the hero standing, and
     /// no window open, so a choice in hand is made first. Opens the next chapter when this was the highest one.
+    /// The endless battle is never won.
     /// </summary>
     public bool TestVictory(bool wavesOver, int liveEnemies, bool heroAlive)
     {
-        if (Phase != RunPhase.Playing || mOpen.Count > 0 || !wavesOver || liveEnemies > 0 || !heroAlive) return false;
+        if (Endless || Phase != RunPhase.Playing || mOpen.Count > 0 || !wavesOver || liveEnemies > 0 || !heroAlive) return false;
         Phase = RunPhase.Won;
         if (Global.CurrentChapterLevel.Value >= Global.UnlockChapterLevel.Value)
             Global.UnlockChapterLevel.Value = Global.CurrentChapterLevel.Value + 1;

@@ -5,7 +5,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>
-/// The last runs, newest last, in a table of their own in the save: when, chapter, hero, result, time survived,
+/// The last runs, newest last, in a table of their own in the save: when, chapter (or the endless battle), hero, result, time survived,
 /// level, kills and coins earned. A run is added the moment it ends. A stored run the game cannot read (damaged,
 /// or out of the game's ranges) is skipped with one warning, so a bad row never keeps the rest from showing.
 /// </summary>
@@ -66,7 +66,7 @@ internal class RunHistorySystem : AbstractService
         run = default;
         problem = null;
         if (!DateTime.TryParse(stored.GetString(0), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var playedAt)) problem = "no date";
-        else if (stored.GetInt(1) is < 1 or > GameContent.ChapterCount) problem = "no chapter of the game";
+        else if (!GameContent.IsBattle(stored.GetInt(1))) problem = "no chapter of the game";
         else if (stored.GetInt(2) is < 0 or > 1) problem = "no hero of the game";
         else if (Array.FindIndex(sResults, r => r.Code == stored.GetString(3)) < 0) problem = "no result";
         else if (!(stored.GetFloat(4) >= 0f) || !float.IsFinite(stored.GetFloat(4))) problem = "no time";

@@ -5,7 +5,8 @@ namespace Gloamreach;
 
 /// <summary>
 /// Pick a chapter: the first <c>UnlockChapterLevel</c> buttons can be pressed; a press loads its battle. Each button
-/// is a picture of its chapter's ground with the chapter's name, its land and its length.
+/// is a picture of its chapter's ground with the chapter's name, its land and its length. Below them the endless
+/// battle, open once chapter 3 is won, shows the chosen hero's best.
 /// </summary>
 public class ChapterPanel : Component
 {
@@ -22,6 +23,8 @@ public class ChapterPanel : Component
     public Button? Cpt2;
     public Button? Cpt3;
     public Button? Cpt4;
+    public Button? CptEndless;
+    public Text? EndlessBest;
 
     bool mBound;
 
@@ -29,13 +32,19 @@ public class ChapterPanel : Component
     {
         RefreshButtons();
         ShowChapters();
+        RefreshEndless();
         if (mBound) return;
         mBound = true;
-        Texts.Language.Register(_ => ShowChapters()).UnRegisterWhenGameObjectDestroyed(this);
+        Texts.Language.Register(_ =>
+        {
+            ShowChapters();
+            ShowEndlessBest();
+        }).UnRegisterWhenGameObjectDestroyed(this);
         BindChapter(Cpt1, 1);
         BindChapter(Cpt2, 2);
         BindChapter(Cpt3, 3);
         BindChapter(Cpt4, 4);
+        BindEndless();
         BtnClose?.OnClick.Register(() =>
         {
             AudioPlayer.PlaySound("ButtonClick");
@@ -76,6 +85,32 @@ public class ChapterPanel : Component
             string length = i < lengths.Length ? Texts.Format("chapter.length", (int)MathF.Round(lengths[i] / 60f)) : "";
             label.Value = Texts.Format("chapter.card", Texts.Get(ChapterSystem.NameKey(chapter)), Texts.Get($"chapter.land.{chapter}"), length);
         }
+    }
+
+    void RefreshEndless()
+    {
+        if (CptEndless == null) return;
+        bool open = Global.Interface.GetService<EndlessSystem>().Unlocked.Value;
+        CptEndless.Interactable = open;
+        if (open && CptEndless.Transform.Find("Locked") is { } locked) Objects.Destroy(locked.GameObject);
+        ShowEndlessBest();
+    }
+
+    void ShowEndlessBest()
+    {
+        if (EndlessBest != null)
+            EndlessBest.Value = EndlessScoreText.BestOf(Global.Interface.GetService<EndlessSystem>(), Global.CurrentPlayerID.Value);
+    }
+
+    /// <summary>The endless battle is no chapter: the current chapter stays the one last chosen.</summary>
+    void BindEndless()
+    {
+        CptEndless?.OnClick.Register(() =>
+        {
+            Scenes.Load(BattleScene.NameOf(GameContent.EndlessChapter));
+            GameObject.Hide();
+            UIKit.ClosePanel<UIGameStartPanel>();
+        });
     }
 
     void BindChapter(Button? button, int chapter)

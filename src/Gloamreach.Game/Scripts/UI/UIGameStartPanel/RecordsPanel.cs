@@ -5,15 +5,17 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>
-/// The records: the best time survived in each chapter with each hero, how many of the kept runs were won, and a
-/// chart of the time survived over the last runs (oldest on the left), each bar coloured by how the run ended.
+/// The records: the best time survived in each chapter with each hero, each hero's best endless run, how many of the kept runs were won, and a
+/// chart of the time survived over the last runs (oldest on the left), each bar coloured by how the run ended (an endless run in a colour of its own).
 /// </summary>
 public class RecordsPanel : Component
 {
-    static readonly Color sWon = new(1f, 0.8f, 0.3f), sLost = new(0.45f, 0.56f, 0.85f), sGaveUp = new(0.55f, 0.55f, 0.58f);
+    static readonly Color sWon = new(1f, 0.8f, 0.3f), sLost = new(0.45f, 0.56f, 0.85f), sGaveUp = new(0.55f, 0.55f, 0.58f), sEndless = new(0.7f, 0.45f, 0.95f);
     const float BarGap = 4f;
 
     public Text[,] Best = new Text[0, 0];
+    /// <summary>Each hero's best endless run: time and kills.</summary>
+    public Text[] EndlessBest = Array.Empty<Text>();
     public Text? Summary;
     public Text? Longest;
     public RectTransform? Chart;
@@ -46,6 +48,9 @@ public class RecordsPanel : Component
                 var best = history.BestSeconds(chapter, hero);
                 Best[chapter - 1, hero].Value = best is float seconds ? ClockText.MinutesAndSeconds((int)seconds) : Texts.Get("records.none");
             }
+        var endless = Global.Interface.GetService<EndlessSystem>();
+        for (int hero = 0; hero < EndlessBest.Length; hero++)
+            EndlessBest[hero].Value = endless.Best(hero) is { } score ? EndlessScoreText.Score(score) : Texts.Get("records.none");
         var runs = history.Runs;
         if (Summary != null) Summary.Value = Texts.Format("records.summary", runs.Count, runs.Count(r => r.Ending == RunEnding.Won));
         float longest = runs.Count > 0 ? runs.Max(r => r.Seconds) : 0f;
@@ -53,6 +58,10 @@ public class RecordsPanel : Component
         Empty?.GameObject.SetActive(runs.Count == 0);
         DrawChart(runs, longest);
     }
+
+    /// <summary>An endless run, which is never won, in a colour of its own; the chapters' by how they ended.</summary>
+    static Color BarColour(RunRecord run) =>
+        run.Chapter == GameContent.EndlessChapter ? sEndless : run.Ending switch { RunEnding.Won => sWon, RunEnding.Lost => sLost, _ => sGaveUp };
 
     void DrawChart(IReadOnlyList<RunRecord> runs, float longest)
     {
@@ -66,7 +75,7 @@ public class RecordsPanel : Component
             var run = runs[i];
             float height = longest > 0 ? MathF.Max(4f, size.Y * run.Seconds / longest) : 4f;
             var rect = Ui.Box(Chart.Transform, "Bar" + i, Ui.BottomLeft, Ui.BottomLeft, new Vector2(i * (width + BarGap), 0), new Vector2(width, height));
-            Ui.Fill(rect, run.Ending switch { RunEnding.Won => sWon, RunEnding.Lost => sLost, _ => sGaveUp }, blocksPointer: false);
+            Ui.Fill(rect, BarColour(run), blocksPointer: false);
             mBars.Add(rect.GameObject);
         }
     }
