@@ -57,7 +57,7 @@ public sealed class DebugOverlay
             mPhases.Read(world);
             for (int i = 0; i < mPhases.Lines.Length; i++) mLines[5 + i] = mPhases.Lines[i];
         }
-        int threads = Threads(world);
+        int threads = world.Threads;
         if (threads != mShownThreads) { mShownThreads = threads; mLines[4] = $"threads {threads}"; }
         int objects = world.LiveObjectCount;
         if (objects != mShownObjects) { mShownObjects = objects; mLines[2] = $"objects {objects}"; }
@@ -68,12 +68,6 @@ public sealed class DebugOverlay
             mLines[3] = enemies < 0 ? "enemies -" : $"enemies {enemies}";
         }
     }
-
-    /// <summary>
-    /// The threads the world's passes (physics, steps, visibility) run on. The engine runs them all on the frame's
-    /// thread for now; this is where its thread count goes once it runs them on several.
-    /// </summary>
-    static int Threads(World world) => 1;
 
     int CountEnemies()
     {
