@@ -153,7 +153,7 @@ internal sealed class SaveDatabase : IDisposable
         mDelete.ExecuteNonQuery();
     }
 
-    /// <summary>Reads a record table (made when missing), oldest first; see <see cref="SaveRecords.Read"/>.</summary>
+    /// <summary>Reads a record table, oldest first; see <see cref="SaveRecords.Read"/>.</summary>
     public void ReadRecords(RecordTable table, List<StoredRecord> into) => SaveRecords.Read(mConnection, table, into, mPath);
 
     public void Dispose()

@@ -12,9 +12,10 @@ namespace Gloamreach.Framework;
 /// </summary>
 internal static class SaveRecords
 {
+    /// <summary>Reads a table, oldest first; a save without it has none yet (it is made by the first record written).</summary>
     public static void Read(SqliteConnection connection, RecordTable table, List<StoredRecord> into, string databasePath)
     {
-        Create(connection, table);
+        if (!Exists(connection, table)) return;
         try { ReadRows(connection, table, into, databasePath); }
         catch (SqliteException e) when (e.SqliteErrorCode == 1)
         {
@@ -29,10 +30,7 @@ internal static class SaveRecords
     /// <summary>Reads a table from a save that must not be written: none when it has no such table, and one of another shape is left as it is.</summary>
     public static void ReadIfPresent(SqliteConnection connection, RecordTable table, List<StoredRecord> into, string databasePath)
     {
-        using var exists = connection.CreateCommand();
-        exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
-        exists.Parameters.AddWithValue("$name", table.Name);
-        if (Convert.ToInt64(exists.ExecuteScalar()) == 0) return;
+        if (!Exists(connection, table)) return;
         try { ReadRows(connection, table, into, databasePath); }
         catch (SqliteException e) when (e.SqliteErrorCode == 1)
         {
@@ -47,6 +45,7 @@ internal static class SaveRecords
         var written = new List<RecordTable>();
         foreach (var (table, record) in records)
         {
+            if (!written.Contains(table)) Create(connection, table);
             using var insert = connection.CreateCommand();
             var columns = table.Columns;
             insert.CommandText = $"INSERT INTO {table.Name}({string.Join(", ", columns.Select(c => c.Name))}) VALUES({string.Join(", ", columns.Select((_, i) => "$v" + i))})";
@@ -57,6 +56,14 @@ internal static class SaveRecords
         }
         foreach (var table in written)
             Execute(connection, $"DELETE FROM {table.Name} WHERE id NOT IN (SELECT id FROM {table.Name} ORDER BY id DESC LIMIT {table.Capacity})");
+    }
+
+    static bool Exists(SqliteConnection connection, RecordTable table)
+    {
+        using var exists = connection.CreateCommand();
+        exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
+        exists.Parameters.AddWithValue("$name", table.Name);
+        return Convert.ToInt64(exists.ExecuteScalar()) > 0;
     }
 
     static void Create(SqliteConnection connection, RecordTable table) =>

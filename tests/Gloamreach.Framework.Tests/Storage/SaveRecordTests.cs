@@ -25,6 +25,15 @@ public sealed class SaveRecordTests : IDisposable
 
     static string[] Shown(IReadOnlyList<StoredRecord> records) => records.Select(r => r.ToString()).ToArray();
 
+    long TablesNamed(string name)
+    {
+        using var connection = new SqliteConnection($"Data Source={SavePaths.DatabasePath(mFolder.Path)};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{name}'";
+        return (long)command.ExecuteScalar()!;
+    }
+
     void Sql(string sql)
     {
         using var connection = new SqliteConnection($"Data Source={SavePaths.DatabasePath(mFolder.Path)};Pooling=False");
@@ -43,6 +52,7 @@ public sealed class SaveRecordTests : IDisposable
         using (var store = SqliteKeyValueStore.Open(mFolder.Path))
         {
             Assert.Empty(store.ReadRecords(Runs));
+            Assert.Equal(0L, TablesNamed("runs")); // reading writes nothing: the first record makes the table
             for (int n = 1; n <= 5; n++) store.AddRecord(Runs, Run(n));
             Assert.Equal(Shown([Run(3), Run(4), Run(5)]), Shown(store.ReadRecords(Runs)));
         }
