@@ -86,14 +86,7 @@ internal static class SubPanelLayouts
     {
         var rect = Ui.Element(level.Transform, $"Cpt{chapter}");
         rect.SetSize(316, 340);
-        var ground = rect.GameObject.AddComponent<Image>();
-        ground.Sprite = GameArt.WorldSprite($"ground{chapter}_0");
-        ground.Type = ImageType.Tiled;
-        ground.PixelScale = Ui.PixelScale;
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = ground;
-        button.Transition = Transition.ColorTint;
-        button.Colors = new StateColors(new Color(0.85f, 0.85f, 0.85f), Color.White, new Color(0.7f, 0.7f, 0.7f), new Color(0.45f, 0.45f, 0.5f));
+        var button = GroundButton(rect, chapter);
         var label = rect.GameObject.AddComponent<Text>();
         label.FontSize = 38;
         label.Bold = true;
@@ -107,14 +100,28 @@ internal static class SubPanelLayouts
         return button;
     }
 
+    /// <summary>A button that is a picture of a battle's ground, lighter under the pointer.</summary>
+    static Button GroundButton(RectTransform rect, int chapter)
+    {
+        var ground = rect.GameObject.AddComponent<Image>();
+        ground.Sprite = GameArt.WorldSprite($"ground{chapter}_0");
+        ground.Type = ImageType.Tiled;
+        ground.PixelScale = Ui.PixelScale;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = ground;
+        button.Transition = Transition.ColorTint;
+        button.Colors = new StateColors(new Color(0.85f, 0.85f, 0.85f), Color.White, new Color(0.7f, 0.7f, 0.7f), new Color(0.45f, 0.45f, 0.5f));
+        return button;
+    }
+
     /// <summary>
-    /// The endless battle: a wide entry under the chapters, not one of them (it opens by a rule of its own). Its name,
-    /// line and best are on the button; the lock and what opens it are a child, removed once it is open.
+    /// The endless battle: a wide picture of its ground under the chapters, not one of them (it opens by a rule of its
+    /// own). Its name, line and best are on the button; the lock and what opens it are a child, removed once it is open.
     /// </summary>
     static (Button Button, Text Best) EndlessButton(RectTransform window)
     {
         var rect = Ui.Box(window.Transform, "CptEndless", Ui.Centre, Ui.Centre, new Vector2(0, -175), new Vector2(1360, 170));
-        var button = Ui.Button(rect, "");
+        var button = GroundButton(rect, GameContent.EndlessChapter);
         Ui.Icon(Ui.Box(rect.Transform, "Boss", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(128, 128)), GameArt.WorldSprite("boss_0"));
         Ui.Label(Ui.Box(rect.Transform, "Name", Ui.TopLeft, Ui.TopLeft, new Vector2(200, -18), new Vector2(560, 70)), ChapterSystem.NameKey(GameContent.EndlessChapter), 48f, TextAnchor.MiddleLeft);
         Ui.Label(Ui.Box(rect.Transform, "Line", Ui.BottomLeft, Ui.BottomLeft, new Vector2(200, 18), new Vector2(760, 72)), "endless.tagline", 30f, TextAnchor.MiddleLeft, bold: false);
@@ -122,8 +129,9 @@ internal static class SubPanelLayouts
         best.Color = new Color(1f, 0.85f, 0.4f);
         var dim = Ui.Screen(rect.Transform, "Locked");
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.72f), blocksPointer: false);
-        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(-250, 0), new Vector2(110, 110)), GameArt.UiSprite("lock"));
-        Ui.Label(Ui.Box(dim.Transform, "Opens", Ui.Centre, Ui.Centre, new Vector2(80, 0), new Vector2(560, 80)), "endless.locked", 40f);
+        // Where the best stands once it is open, clear of the name and the line.
+        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(190, 0), new Vector2(110, 110)), GameArt.UiSprite("lock"));
+        Ui.Label(Ui.Box(dim.Transform, "Opens", Ui.Centre, Ui.Centre, new Vector2(460, 0), new Vector2(400, 80)), "endless.locked", 36f);
         return (button, best);
     }
 

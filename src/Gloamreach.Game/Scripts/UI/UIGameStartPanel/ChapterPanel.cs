@@ -96,10 +96,12 @@ public class ChapterPanel : Component
         ShowEndlessBest();
     }
 
+    /// <summary>The chosen hero's best, once the mode is open; the lock's line stands there before.</summary>
     void ShowEndlessBest()
     {
-        if (EndlessBest != null)
-            EndlessBest.Value = EndlessScoreText.BestOf(Global.Interface.GetService<EndlessSystem>(), Global.CurrentPlayerID.Value);
+        if (EndlessBest == null) return;
+        var endless = Global.Interface.GetService<EndlessSystem>();
+        EndlessBest.Value = endless.Unlocked.Value ? EndlessScoreText.BestOf(endless, Global.CurrentPlayerID.Value) : "";
     }
 
     /// <summary>The endless battle is no chapter: the current chapter stays the one last chosen.</summary>
