@@ -130,8 +130,8 @@ internal static class SubPanelLayouts
         var dim = Ui.Screen(rect.Transform, "Locked");
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.72f), blocksPointer: false);
         // Where the best stands once it is open, clear of the name and the line.
-        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(190, 0), new Vector2(110, 110)), GameArt.UiSprite("lock"));
-        Ui.Label(Ui.Box(dim.Transform, "Opens", Ui.Centre, Ui.Centre, new Vector2(460, 0), new Vector2(400, 80)), "endless.locked", 36f);
+        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(150, 0), new Vector2(110, 110)), GameArt.UiSprite("lock"));
+        Ui.Label(Ui.Box(dim.Transform, "Opens", Ui.Centre, Ui.Centre, new Vector2(445, 0), new Vector2(460, 110)), "endless.locked", 36f);
         return (button, best);
     }
 
