@@ -17,7 +17,7 @@ internal sealed class PhaseTimes
     readonly StringBuilder mText = new();
 
     /// <summary>Frame phases, in two lines, then the physics step's phases.</summary>
-    public string[] Lines { get; } = { "phases -", "", "physics -" };
+    public string[] Lines { get; } = { "phase: -", "phase: -", "physics: -" };
 
     public void Attach(World world)
     {
@@ -37,9 +37,9 @@ internal sealed class PhaseTimes
         if (world.Profiler != mProfiler || mProfiler.Frames == 0) return;
         double frames = mProfiler.Frames;
         int half = (sFramePhases.Length + 1) / 2;
-        Lines[0] = Format(sFramePhases.Take(half), p => mProfiler.TimeOf(p), p => FrameProfiler.NameOf(p), frames);
-        Lines[1] = Format(sFramePhases.Skip(half), p => mProfiler.TimeOf(p), p => FrameProfiler.NameOf(p), frames);
-        Lines[2] = "physics " + Format(sPhysicsPhases, p => mProfiler.TimeOf(p), p => FrameProfiler.NameOf(p), frames);
+        Lines[0] = "phase: " + Format(sFramePhases.Take(half), p => mProfiler.TimeOf(p), p => FrameProfiler.NameOf(p), frames);
+        Lines[1] = "phase: " + Format(sFramePhases.Skip(half), p => mProfiler.TimeOf(p), p => FrameProfiler.NameOf(p), frames);
+        Lines[2] = "physics: " + Format(sPhysicsPhases, p => mProfiler.TimeOf(p), p => FrameProfiler.NameOf(p), frames);
         mProfiler.Reset();
     }
 
