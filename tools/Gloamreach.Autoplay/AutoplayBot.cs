@@ -132,14 +132,14 @@ internal sealed class AutoplayBot : IDisposable
             mHeroPicked = mHands.TryPress(UiClicker.Find(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem"));
             return;
         }
-        mHands.TryPress(UiClicker.Find(world, "BtnStartGame"));
+        mHands.TryPress(UiClicker.Find(world, Ids.Widgets.BtnStartGame));
     }
 
     string MenuBlocker(World world)
     {
         if (UiClicker.Find(world, ChapterNames.ButtonOf(Chapter)) != null) return UiClicker.Explain(world, ChapterNames.ButtonOf(Chapter));
         if (!mHeroPicked) return UiClicker.Explain(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem");
-        return UiClicker.Explain(world, "BtnStartGame");
+        return UiClicker.Explain(world, Ids.Widgets.BtnStartGame);
     }
 
     bool InBattle(World world) =>
@@ -248,7 +248,7 @@ internal sealed class AutoplayBot : IDisposable
     void WalkBackToMenu(World world)
     {
         if (world.ActiveSceneName == GameContent.MenuScene) return;
-        if (UiClicker.Find(world, "BtnBackToStart") is { } back && UiClicker.CanPress(back)) { mHands.TryPress(back); return; }
+        if (UiClicker.Find(world, Ids.Widgets.BtnBackToStart) is { } back && UiClicker.CanPress(back)) { mHands.TryPress(back); return; }
         var flow = RunFlowHost.For(world);
         switch (flow.Top)
         {
@@ -262,7 +262,7 @@ internal sealed class AutoplayBot : IDisposable
     static string ReturnBlocker(World world)
     {
         var flow = RunFlowHost.For(world);
-        return $"scene {world.ActiveSceneName}, flow {flow.Phase} with {flow.Top} on top; {UiClicker.Explain(world, "BtnBackToStart")}";
+        return $"scene {world.ActiveSceneName}, flow {flow.Phase} with {flow.Top} on top; {UiClicker.Explain(world, Ids.Widgets.BtnBackToStart)}";
     }
 
     void GetStuck(string reason)

@@ -87,10 +87,10 @@ internal static class SoakMode
                 return null;
             bool pressing = clicker.Busy;
             clicker.BeforeStep(world);
-            if (!pressing && world.ActiveSceneName != GameContent.MenuScene) clicker.TryClick(UiClicker.Find(world, "BtnBackToStart"));
+            if (!pressing && world.ActiveSceneName != GameContent.MenuScene) clicker.TryClick(UiClicker.Find(world, Ids.Widgets.BtnBackToStart));
             game.Step();
         }
-        return $"no way back to the menu after {ReturnFrameLimit} frames: {UiClicker.Explain(world, "BtnBackToStart")}";
+        return $"no way back to the menu after {ReturnFrameLimit} frames: {UiClicker.Explain(world, Ids.Widgets.BtnBackToStart)}";
     }
 
     static int CountAlive(World world, HashSet<GameObject> bornInBattle)

@@ -18,13 +18,13 @@ internal sealed class UpgradeChooser : IUpgradePicker
     /// <summary>Passive lines by preference; a line not listed scores 1.</summary>
     static readonly Dictionary<string, int> sPassiveScores = new(StringComparer.Ordinal)
     {
-        ["damage_rate"] = 60,
-        ["movement_speed_rate"] = 55,
-        ["simple_critical"] = 50,
-        ["simple_collectable-area"] = 45,
-        ["simple_fly_count"] = 40,
-        ["simple_exp"] = 35,
-        ["simple_bomb"] = 30,
+        [Ids.Upgrades.DamageRate] = 60,
+        [Ids.Upgrades.MovementSpeedRate] = 55,
+        [Ids.Upgrades.SimpleCritical] = 50,
+        [Ids.Upgrades.SimpleCollectableArea] = 45,
+        [Ids.Upgrades.SimpleFlyCount] = 40,
+        [Ids.Upgrades.SimpleExp] = 35,
+        [Ids.Upgrades.SimpleBomb] = 30,
     };
 
     readonly Random mRandom;

@@ -1,4 +1,5 @@
 using Gloamreach.Engine;
+using W = Gloamreach.Ids.Sprites.World;
 
 namespace Gloamreach.Preview;
 
@@ -115,10 +116,12 @@ public static class ArtPreview
         var world = art.World;
         var rng = new Random(seed + chapter);
         var img = new PreviewImage(320, 180);
-        Sprite S(string n) => world.GetSprite(n) ?? throw new KeyNotFoundException($"world sprite {n}");
+        Sprite S(SpriteId id) => world.GetSprite(id.Name) ?? throw new KeyNotFoundException($"sprite {id}");
+        Sprite Frame(SpriteId id, int frame) => world.GetSprite($"{id.Name}_{frame}") ?? throw new KeyNotFoundException($"sprite {id} frame {frame}");
 
-        var tiles = Enumerable.Range(0, 8).Select(i => world.GetSprite($"ground{chapter}_{i}")).Where(s => s != null).Cast<Sprite>().ToArray();
-        var decos = Enumerable.Range(0, 8).Select(i => world.GetSprite($"deco{chapter}_{i}")).Where(s => s != null).Cast<Sprite>().ToArray();
+        Sprite[] FramesOf(SpriteId id) => Enumerable.Range(0, 8).Select(i => world.GetSprite($"{id.Name}_{i}")).Where(s => s != null).Cast<Sprite>().ToArray();
+        var tiles = FramesOf(Ids.Sprites.World.Grounds[chapter - 1]);
+        var decos = FramesOf(Ids.Sprites.World.Decorations[chapter - 1]);
         for (int ty = 0; ty < 180; ty += 16)
             for (int tx = 0; tx < 320; tx += 16)
             {
@@ -131,41 +134,40 @@ public static class ArtPreview
 
         void Character(Sprite body, int cx, int feet, bool flip)
         {
-            var shadow = S("shadow");
+            var shadow = S(Ids.Sprites.World.Shadow);
             img.DrawCentred(shadow, cx, feet - 1);
             img.DrawStanding(body, cx, feet, flip);
         }
 
         // pickups scattered where kills happened
-        string[] pickups = { "pickup_exp", "pickup_exp", "pickup_exp", "pickup_exp", "pickup_coin", "pickup_hp", "pickup_bomb", "pickup_magnet", "pickup_chest", "pickup_exp", "pickup_coin", "pickup_exp" };
+        SpriteId[] pickups = { W.PickupExp, W.PickupExp, W.PickupExp, W.PickupExp, W.PickupCoin, W.PickupHP, W.PickupBomb, W.PickupMagnet, W.PickupChest, W.PickupExp, W.PickupCoin, W.PickupExp };
         for (int i = 0; i < pickups.Length; i++)
             img.DrawCentred(S(pickups[i]), 40 + rng.Next(240), 30 + rng.Next(130));
 
-        string[] kinds = { "slime", "bat", "skeleton", "ghost", "goblin", "slime", "bat", "skeleton", "ghost", "goblin", "slime", "goblin" };
-        var extra = world.SpriteNames.Where(n => n.StartsWith("enemy_", StringComparison.Ordinal) && n.EndsWith("_0", StringComparison.Ordinal))
-            .Select(n => n[6..^2]).Where(k => k != "elite" && !kinds.Contains(k)).ToArray();
+        // the five first kinds around the hero, every fourth place one of the others
+        SpriteId[] kinds = { W.EnemySlime, W.EnemyBat, W.EnemySkeleton, W.EnemyGhost, W.EnemyGoblin, W.EnemySlime, W.EnemyBat, W.EnemySkeleton, W.EnemyGhost, W.EnemyGoblin, W.EnemySlime, W.EnemyGoblin };
+        SpriteId[] extra = { W.EnemyMushroom, W.EnemyMummy, W.EnemySnowman, W.EnemyFlame };
         for (int i = 0; i < kinds.Length; i++)
         {
-            string kind = extra.Length > 0 && i % 4 == 3 ? extra[i / 4 % extra.Length] : kinds[i];
+            var kind = i % 4 == 3 ? extra[i / 4 % extra.Length] : kinds[i];
             double a = i / (double)kinds.Length * Math.PI * 2 + rng.NextDouble() * 0.3;
             int r = 62 + rng.Next(40);
             int cx = 160 + (int)(Math.Cos(a) * r * 1.45), feet = 98 + (int)(Math.Sin(a) * r * 0.8);
-            Character(S($"enemy_{kind}_{i % 2}"), cx, feet, cx > 160);
+            Character(Frame(kind, i % 2), cx, feet, cx > 160);
         }
-        Character(S("enemy_elite_0"), 262, 58, true);
-        Character(S("boss_0"), 56, 66, false);
+        Character(Frame(W.EnemyElite, 0), 262, 58, true);
+        Character(Frame(W.Boss, 0), 56, 66, false);
 
-        string hero = chapter % 2 == 1 ? "hero1" : "hero2";
-        Character(S($"{hero}_walk_1"), 160, 100, false);
+        Character(Frame(chapter % 2 == 1 ? W.Hero1Walk : W.Hero2Walk, 1), 160, 100, false);
 
         // weapons in flight around the hero
-        img.DrawCentred(S("sword_slash"), 188, 86);
-        img.DrawCentred(S("rotate_sword"), 160, 62);
-        img.DrawCentred(S("rotate_sword"), 132, 104);
-        img.DrawCentred(S("knife"), 200, 120);
-        img.DrawCentred(S("ball"), 120, 78);
-        img.DrawCentred(S("axe"), 214, 58);
-        img.DrawCentred(S("bomb"), 102, 128);
+        img.DrawCentred(S(Ids.Sprites.World.SwordSlash), 188, 86);
+        img.DrawCentred(S(Ids.Sprites.World.RotateSword), 160, 62);
+        img.DrawCentred(S(Ids.Sprites.World.RotateSword), 132, 104);
+        img.DrawCentred(S(Ids.Sprites.World.Knife), 200, 120);
+        img.DrawCentred(S(Ids.Sprites.World.Ball), 120, 78);
+        img.DrawCentred(S(Ids.Sprites.World.Axe), 214, 58);
+        img.DrawCentred(S(Ids.Sprites.World.Bomb), 102, 128);
         return img;
     }
 
@@ -173,36 +175,36 @@ public static class ArtPreview
     public static PreviewImage Menu(ArtLibrary art)
     {
         var img = Battle(art, 1);
-        Sprite U(string n) => art.Ui.GetSprite(n) ?? throw new KeyNotFoundException($"ui sprite {n}");
-        void Nine(string n, int x, int y, int w, int h) => img.DrawNineSlice(U(n), art.GetSliceBorder("ui", n), x, y, w, h);
+        Sprite U(SpriteId id) => art.Ui.GetSprite(id.Name) ?? throw new KeyNotFoundException($"sprite {id}");
+        void Nine(SpriteId id, int x, int y, int w, int h) => img.DrawNineSlice(U(id), art.GetSliceBorder(id.Atlas, id.Name), x, y, w, h);
 
-        Nine("bar_bg", 4, 4, 312, 10);
-        Nine("bar_fill_exp", 4, 4, 200, 10);
-        img.Draw(U("coin_small"), 286, 18);
+        Nine(Ids.Sprites.Ui.BarBackground, 4, 4, 312, 10);
+        Nine(Ids.Sprites.Ui.BarFillExp, 4, 4, 200, 10);
+        img.Draw(U(Ids.Sprites.Ui.CoinSmall), 286, 18);
 
-        Nine("panel", 60, 24, 200, 132);
-        img.Draw(art.Player.GetSprite("player_1")!, 72, 36);
-        img.Draw(art.Player.GetSprite("player_2")!, 124, 36);
-        img.Draw(art.Player.GetSprite("player_1_icon")!, 72, 88);
-        img.Draw(art.Player.GetSprite("player_2_icon")!, 108, 88);
-        string[] icons = { "simple_sword_icon", "paired_simple_sword_icon", "chapter1", "chapter2" };
+        Nine(Ids.Sprites.Ui.Panel, 60, 24, 200, 132);
+        img.Draw(art.Player.GetSprite(Ids.Sprites.Player.Pictures[0].Name)!, 72, 36);
+        img.Draw(art.Player.GetSprite(Ids.Sprites.Player.Pictures[1].Name)!, 124, 36);
+        img.Draw(art.Player.GetSprite(Ids.Sprites.Player.Faces[0].Name)!, 72, 88);
+        img.Draw(art.Player.GetSprite(Ids.Sprites.Player.Faces[1].Name)!, 108, 88);
+        string[] icons = { Ids.Sprites.Icon.SimpleSword.Name, Ids.Sprites.Icon.PairedSimpleSword.Name, Ids.Sprites.Icon.Chapters[0].Name, Ids.Sprites.Icon.Chapters[1].Name };
         for (int i = 0; i < icons.Length; i++)
         {
             var s = art.Icon.GetSprite(icons[i]);
             if (s != null) img.Draw(s, 180 + (i % 2) * 36, 36 + (i / 2) * 36);
         }
-        img.Draw(U("lock"), 222, 82);
-        string[] buttons = { "button", "button_hover", "button_pressed", "button_disabled" };
+        img.Draw(U(Ids.Sprites.Ui.Lock), 222, 82);
+        SpriteId[] buttons = { Ids.Sprites.Ui.Button, Ids.Sprites.Ui.ButtonHover, Ids.Sprites.Ui.ButtonPressed, Ids.Sprites.Ui.ButtonDisabled };
         for (int i = 0; i < buttons.Length; i++) Nine(buttons[i], 70 + i * 46, 124, 44, 24);
-        Nine("panel_dark", 264, 100, 52, 60);
-        img.Draw(U("toggle_on"), 274, 108);
-        img.Draw(U("toggle_off"), 274, 126);
-        Nine("slider_track", 268, 148, 44, 8);
-        img.DrawCentred(U("slider_knob"), 298, 151);
-        Nine("bar_bg", 140, 112, 24, 10);
-        Nine("bar_fill_hp", 140, 112, 16, 10);
-        img.DrawCentred(U("joystick_base"), 30, 150);
-        img.DrawCentred(U("joystick_knob"), 36, 144);
+        Nine(Ids.Sprites.Ui.PanelDark, 264, 100, 52, 60);
+        img.Draw(U(Ids.Sprites.Ui.ToggleOn), 274, 108);
+        img.Draw(U(Ids.Sprites.Ui.ToggleOff), 274, 126);
+        Nine(Ids.Sprites.Ui.SliderTrack, 268, 148, 44, 8);
+        img.DrawCentred(U(Ids.Sprites.Ui.SliderKnob), 298, 151);
+        Nine(Ids.Sprites.Ui.BarBackground, 140, 112, 24, 10);
+        Nine(Ids.Sprites.Ui.BarFillHP, 140, 112, 16, 10);
+        img.DrawCentred(U(Ids.Sprites.Ui.JoystickBase), 30, 150);
+        img.DrawCentred(U(Ids.Sprites.Ui.JoystickKnob), 36, 144);
         return img;
     }
 

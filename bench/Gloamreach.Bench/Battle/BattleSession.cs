@@ -29,7 +29,7 @@ public sealed class BattleSession : IDisposable
     const float InnerRadius = 3f;
     const float SteeringTurnSeconds = 8f;
 
-    static readonly string[] sWeaponLines = { "simple_sword", "rotate_sword", "simple_knife", "basket_ball", "simple_bomb" };
+    static readonly string[] sWeaponLines = { Ids.Upgrades.SimpleSword, Ids.Upgrades.RotateSword, Ids.Upgrades.SimpleKnife, Ids.Upgrades.BasketBall, Ids.Upgrades.SimpleBomb };
 
     static int sOpened;
 
@@ -98,7 +98,7 @@ public sealed class BattleSession : IDisposable
     {
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
         foreach (var key in sWeaponLines) UpgradeToMax(upgrades.Dictionary[key]);
-        UpgradeToMax(upgrades.Dictionary["simple_fly_count"]);
+        UpgradeToMax(upgrades.Dictionary[Ids.Upgrades.SimpleFlyCount]);
         foreach (var flag in new[] { Global.SuperSword, Global.SuperRotateSword, Global.SuperKnife, Global.SuperBasketBall, Global.SuperBomb })
             flag.Value = true;
     }

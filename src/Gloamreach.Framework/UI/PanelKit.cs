@@ -33,6 +33,9 @@ public sealed class PanelKit
 
     public bool HasLayout(string panelName) => mLayouts.ContainsKey(panelName);
 
+    /// <summary>The names layouts are registered under.</summary>
+    public IEnumerable<string> LayoutNames => mLayouts.Keys;
+
     /// <summary>
     /// Builds and opens the panel (init once, then open and show), or, when it is open already, opens it again
     /// with the new data and shows it. Null, with an error logged, when its layout is missing or fails.

@@ -14,46 +14,45 @@ public static class GameArt
     public static SpriteAtlas World => Library.World;
     public static SpriteAtlas Ui => Library.Ui;
 
-    /// <summary>A sprite of the world atlas, or a visible placeholder (reported once) when the art lacks it.</summary>
-    public static Sprite WorldSprite(string name) => Lookup(Library.World, name);
-
-    public static Sprite UiSprite(string name) => Lookup(Library.Ui, name);
+    /// <summary>A sprite of its atlas (the first frame of an animation), or a visible placeholder (reported once) when the art lacks it.</summary>
+    public static Sprite Sprite(SpriteId id) => Frames(id)[0];
 
     /// <summary>
     /// The frames "name_0", "name_1", … of an animation; the plain sprite when there are no numbered frames. Looked up
-    /// once per name: every enemy of a kind shares its kind's array, which nobody writes to.
+    /// once per id: every enemy of a kind shares its kind's array, which nobody writes to.
     /// </summary>
-    public static Sprite[] Frames(string name)
+    public static Sprite[] Frames(SpriteId id)
     {
         lock (sFrames)
         {
-            if (!sFrames.TryGetValue(name, out var frames)) sFrames[name] = frames = FindFrames(name);
+            if (!sFrames.TryGetValue(id, out var frames)) sFrames[id] = frames = FindFrames(id);
             return frames;
         }
     }
 
-    static readonly Dictionary<string, Sprite[]> sFrames = new(StringComparer.Ordinal);
+    static readonly Dictionary<SpriteId, Sprite[]> sFrames = new();
 
-    static Sprite[] FindFrames(string name)
+    static Sprite[] FindFrames(SpriteId id)
     {
+        var atlas = Library.Find(id.Atlas);
+        if (atlas == null) return new[] { Missing(id) };
+        if (atlas.GetSprite(id.Name) is { } single) return new[] { single };
         var frames = new List<Sprite>();
         for (int i = 0; ; i++)
         {
-            var frame = Library.World.GetSprite($"{name}_{i}");
+            var frame = atlas.GetSprite($"{id.Name}_{i}");
             if (frame == null) break;
             frames.Add(frame);
         }
-        if (frames.Count == 0) frames.Add(WorldSprite(name));
+        if (frames.Count == 0) frames.Add(Missing(id));
         return frames.ToArray();
     }
 
-    static Sprite Lookup(SpriteAtlas atlas, string name)
+    static Sprite Missing(SpriteId id)
     {
-        var sprite = atlas.GetSprite(name);
-        if (sprite != null) return sprite;
         bool first;
-        lock (sReported) first = sReported.Add(atlas.Name + "/" + name);
-        if (first) Log.Warning($"art: the atlas \"{atlas.Name}\" has no sprite \"{name}\"; a placeholder is drawn");
+        lock (sReported) first = sReported.Add(id.ToString());
+        if (first) Log.Warning($"art: the atlas \"{id.Atlas}\" has no sprite \"{id.Name}\"; a placeholder is drawn");
         return LazyInitializer.EnsureInitialized(ref sMissing, MakePlaceholder);
     }
 

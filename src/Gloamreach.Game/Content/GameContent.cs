@@ -10,7 +10,7 @@ namespace Gloamreach;
 /// </summary>
 public static class GameContent
 {
-    public const string MenuScene = "GameStart";
+    public const string MenuScene = Ids.Scenes.MenuName;
     public const int ChapterCount = 4;
 
     /// <summary>
@@ -42,8 +42,8 @@ public static class GameContent
         var endless = LevelConfigLoader.Load(LevelConfigLoader.EndlessPath, world.Prefabs);
         world.RegisterScene(BattleScene.NameOf(EndlessChapter), () => BattleScene.Build(EndlessChapter, endless));
         RegisterLayouts();
-        ResourceLoader.RegisterAtlas("icon", () => GameArt.Library.Icon);
-        ResourceLoader.RegisterAtlas("player", () => GameArt.Library.Player);
+        ResourceLoader.RegisterAtlas(Ids.Atlases.Icon, () => GameArt.Library.Icon);
+        ResourceLoader.RegisterAtlas(Ids.Atlases.Player, () => GameArt.Library.Player);
         world.StartupHook = Global.AutoInit;
     }
 
@@ -68,13 +68,13 @@ public static class GameContent
 
     static void RegisterLayouts()
     {
-        UIKit.RegisterLayout(UIGameStartPanel.Name, MenuLayout.Build);
-        UIKit.RegisterLayout(UIGamePanel.Name, HudLayout.Build);
-        UIKit.RegisterLayout(UIGameoverPanel.Name, EndPanelLayouts.Gameover);
-        UIKit.RegisterLayout(UIGamePassPanel.Name, EndPanelLayouts.Pass);
-        UIKit.RegisterLayout(UISetPanel.Name, EndPanelLayouts.Settings);
-        UIKit.RegisterLayout(UITipsPanel.Name, EndPanelLayouts.Tips);
-        UIKit.RegisterLayout(UIPausePanel.Name, PauseLayout.Build);
+        UIKit.RegisterLayout(Ids.Panels.GameStart, MenuLayout.Build);
+        UIKit.RegisterLayout(Ids.Panels.Game, HudLayout.Build);
+        UIKit.RegisterLayout(Ids.Panels.Gameover, EndPanelLayouts.Gameover);
+        UIKit.RegisterLayout(Ids.Panels.GamePass, EndPanelLayouts.Pass);
+        UIKit.RegisterLayout(Ids.Panels.Set, EndPanelLayouts.Settings);
+        UIKit.RegisterLayout(Ids.Panels.Tips, EndPanelLayouts.Tips);
+        UIKit.RegisterLayout(Ids.Panels.Pause, PauseLayout.Build);
     }
 
     static void MenuScene_Build(int[] chapterSeconds) =>

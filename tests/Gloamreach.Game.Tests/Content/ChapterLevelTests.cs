@@ -76,8 +76,8 @@ public class ChapterLevelTests
     {
         foreach (var kind in EnemyPrefabs.Kinds)
         {
-            Assert.NotNull(GameArt.World.GetSprite(kind.Art + "_0"));
-            Assert.NotNull(GameArt.World.GetSprite(kind.Art + "_1"));
+            Assert.NotNull(GameArt.World.GetSprite(kind.Art.Name + "_0"));
+            Assert.NotNull(GameArt.World.GetSprite(kind.Art.Name + "_1"));
         }
     }
 

@@ -10,7 +10,7 @@ namespace Gloamreach;
 public sealed class ArtLibrary
 {
     public const string PaletteFileName = "palette.txt";
-    public static readonly string[] RequiredAtlases = { "icon", "player", "world", "ui" };
+    public static readonly string[] RequiredAtlases = { Ids.Atlases.Icon, Ids.Atlases.Player, Ids.Atlases.World, Ids.Atlases.Ui };
 
     readonly Dictionary<string, SpriteAtlas> mAtlases;
     readonly Dictionary<string, SliceBorder> mSlices;
@@ -18,7 +18,7 @@ public sealed class ArtLibrary
     ArtLibrary(Dictionary<string, SpriteAtlas> atlases, Dictionary<string, SliceBorder> slices, TimeSpan buildTime)
     {
         mAtlases = atlases; mSlices = slices; BuildTime = buildTime;
-        Icon = atlases["icon"]; Player = atlases["player"]; World = atlases["world"]; Ui = atlases["ui"];
+        Icon = atlases[Ids.Atlases.Icon]; Player = atlases[Ids.Atlases.Player]; World = atlases[Ids.Atlases.World]; Ui = atlases[Ids.Atlases.Ui];
     }
 
     /// <summary>UI icons of weapons, upgrades, achievements and chapters (about 32×32).</summary>

@@ -19,7 +19,7 @@ internal static class ChoicePanelLayout
         hint.GameObject.SetActive(false);
         panel.UpgradeRoot = OptionList(window, new Vector2(0, -156));
         panel.BtnExpUpgradeItemTemplate = OptionButton;
-        (panel.BtnReroll, panel.BtnSkip, panel.BtnBanish) = (WayOut(window, "BtnReroll", -360), WayOut(window, "BtnSkip", 0), WayOut(window, "BtnBanish", 360));
+        (panel.BtnReroll, panel.BtnSkip, panel.BtnBanish) = (WayOut(window, Ids.Widgets.BtnReroll, -360), WayOut(window, Ids.Widgets.BtnSkip, 0), WayOut(window, Ids.Widgets.BtnBanish, 360));
         return panel;
     }
 
@@ -38,7 +38,7 @@ internal static class ChoicePanelLayout
         var content = Ui.Box(window.Transform, "Content", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -30), new Vector2(1040, 170));
         panel.Content = Ui.Label(content, "", 44f);
         panel.UpgradeRoot = OptionList(window, new Vector2(0, -200));
-        var getAll = Ui.Box(window.Transform, "BtnGetAll", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(420, 96));
+        var getAll = Ui.Box(window.Transform, Ids.Widgets.BtnGetAll, Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(420, 96));
         panel.BtnGetAll = Ui.Button(getAll, "chest.get_all", 44f);
         panel.BtnTreasuerChestItemTemplate = OptionButton;
         return panel;
@@ -60,15 +60,15 @@ internal static class ChoicePanelLayout
         var rect = new GameObject("UpgradeOption").AddComponent<RectTransform>();
         rect.SetSize(OptionSize.X, OptionSize.Y);
         Ui.Button(rect, "");
-        Ui.Icon(Ui.Box(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(104, 104)), null);
+        Ui.Icon(Ui.Box(rect.Transform, Ids.Widgets.Icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(104, 104)), null);
         var description = Ui.Box(rect.Transform, "Description", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(560, 130));
         Ui.Label(description, "", 34f, TextAnchor.MiddleLeft);
-        var level = Ui.Box(rect.Transform, "Level", Ui.TopRight, Ui.TopRight, new Vector2(-24, -8), new Vector2(300, 42));
+        var level = Ui.Box(rect.Transform, Ids.Widgets.Level, Ui.TopRight, Ui.TopRight, new Vector2(-24, -8), new Vector2(300, 42));
         Ui.Label(level, "", 34f, TextAnchor.MiddleRight).Color = new Color(1f, 0.9f, 0.55f);
-        var hint = Ui.Box(rect.Transform, "PairedUpgradeName", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 6), new Vector2(320, 96));
-        var hintText = Ui.Box(hint.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 94));
+        var hint = Ui.Box(rect.Transform, Ids.Widgets.PairedUpgradeName, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 6), new Vector2(320, 96));
+        var hintText = Ui.Box(hint.Transform, Ids.Widgets.Text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 94));
         Ui.Label(hintText, "", 24f, TextAnchor.MiddleLeft).Color = new Color(1f, 0.85f, 0.35f);
-        Ui.Icon(Ui.Box(hint.Transform, "Icon", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(60, 60)), null);
+        Ui.Icon(Ui.Box(hint.Transform, Ids.Widgets.Icon, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(60, 60)), null);
         hint.GameObject.SetActive(false);
         return rect.GameObject;
     });

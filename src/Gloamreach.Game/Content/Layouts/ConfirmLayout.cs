@@ -12,8 +12,8 @@ internal static class ConfirmLayout
         var confirm = root.GameObject.AddComponent<ConfirmPanel>();
         var window = Ui.Modal(root, new Vector2(1000, 520), "");
         confirm.Message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -60), new Vector2(900, 220)), messageKey, 44f);
-        confirm.BtnYes = Answer(window, "BtnYes", yesKey, -210f);
-        confirm.BtnNo = Answer(window, "BtnNo", noKey, 210f);
+        confirm.BtnYes = Answer(window, Ids.Widgets.BtnYes, yesKey, -210f);
+        confirm.BtnNo = Answer(window, Ids.Widgets.BtnNo, noKey, 210f);
         // The answer that leaves things as they are is where the focus starts and what Esc presses.
         confirm.BtnNo.IsBack = confirm.BtnNo.IsDefaultFocus = true;
         root.GameObject.SetActive(false);

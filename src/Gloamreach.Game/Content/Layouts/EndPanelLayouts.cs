@@ -13,7 +13,7 @@ internal static class EndPanelLayouts
         var panel = root.GameObject.AddComponent<UIGameoverPanel>();
         var window = EndWindow(root, "end.defeat.title", "end.defeat.message", out panel.Message);
         panel.Report = RunStatsLayout.Build(window, ReportTop);
-        panel.BtnBackToStart = EndButton(Buttons(window), "BtnBackToStart", "end.back_to_menu");
+        panel.BtnBackToStart = EndButton(Buttons(window), Ids.Widgets.BtnBackToStart, "end.back_to_menu");
         panel.BtnBackToStart.IsBack = true;
         return panel;
     }
@@ -25,9 +25,9 @@ internal static class EndPanelLayouts
         var window = EndWindow(root, "end.victory.title", "end.victory.message", out _);
         panel.Report = RunStatsLayout.Build(window, ReportTop);
         var buttons = Buttons(window);
-        panel.BtnBackToStart = EndButton(buttons, "BtnBackToStart", "end.back_to_menu");
+        panel.BtnBackToStart = EndButton(buttons, Ids.Widgets.BtnBackToStart, "end.back_to_menu");
         panel.BtnBackToStart.IsBack = true;
-        panel.BtnNextChapter = EndButton(buttons, "BtnNextChapter", "end.next_chapter");
+        panel.BtnNextChapter = EndButton(buttons, Ids.Widgets.BtnNextChapter, "end.next_chapter");
         return panel;
     }
 
@@ -65,9 +65,9 @@ internal static class EndPanelLayouts
         var toggleRow = Ui.Box(window.Transform, "MusicToggleRow", Ui.Centre, Ui.Centre, new Vector2(0, 270), new Vector2(700, 90));
         Ui.Label(Ui.Box(toggleRow.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(480, 90)), "settings.music_and_sound", 40f, TextAnchor.MiddleLeft);
         var toggleRect = Ui.Box(toggleRow.Transform, "MusicToggle", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(120, 72));
-        var background = Ui.Icon(toggleRect, GameArt.UiSprite("toggle_off"));
+        var background = Ui.Icon(toggleRect, GameArt.Sprite(Ids.Sprites.Ui.ToggleOff));
         background.RaycastTarget = true;
-        var check = Ui.Icon(Ui.Screen(toggleRect.Transform, "Check"), GameArt.UiSprite("toggle_on"));
+        var check = Ui.Icon(Ui.Screen(toggleRect.Transform, "Check"), GameArt.Sprite(Ids.Sprites.Ui.ToggleOn));
         var toggle = toggleRect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
         toggle.Graphic = check;
@@ -78,15 +78,15 @@ internal static class EndPanelLayouts
         panel.MusicSlider = Ui.Slider(Ui.Box(sliderRow.Transform, "MusicSlider", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(460, 56)));
 
         // Labelled in both languages with the chosen one picked out, so that either reader finds it.
-        var language = Ui.Box(window.Transform, "BtnLanguage", Ui.Centre, Ui.Centre, new Vector2(0, 55), new Vector2(420, 96));
+        var language = Ui.Box(window.Transform, Ids.Widgets.BtnLanguage, Ui.Centre, Ui.Centre, new Vector2(0, 55), new Vector2(420, 96));
         panel.BtnLanguage = Ui.Button(language, "settings.language", 44f);
 
-        var keys = Ui.Box(window.Transform, "BtnKeys", Ui.Centre, Ui.Centre, new Vector2(0, -55), new Vector2(420, 96));
+        var keys = Ui.Box(window.Transform, Ids.Widgets.BtnKeys, Ui.Centre, Ui.Centre, new Vector2(0, -55), new Vector2(420, 96));
         panel.BtnKeys = Ui.Button(keys, "settings.keys", 44f);
-        var options = Ui.Box(window.Transform, "BtnOptions", Ui.Centre, Ui.Centre, new Vector2(0, -165), new Vector2(420, 96));
+        var options = Ui.Box(window.Transform, Ids.Widgets.BtnOptions, Ui.Centre, Ui.Centre, new Vector2(0, -165), new Vector2(420, 96));
         panel.BtnOptions = Ui.Button(options, "settings.options", 44f);
 
-        var close = Ui.Box(window.Transform, "BtnBackToStart", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
+        var close = Ui.Box(window.Transform, Ids.Widgets.BtnBackToStart, Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
         panel.BtnBackToStart = Ui.Button(close, "common.close", 44f);
         panel.BtnBackToStart.IsBack = true;
         panel.KeyBindingPanel = KeyBindingLayout.Build(root);

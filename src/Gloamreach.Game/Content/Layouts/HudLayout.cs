@@ -20,16 +20,16 @@ internal static class HudLayout
         hud.TouthArea = BuildJoystick(root);
 
         var exp = Ui.Box(root.Transform, "ExpBar", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -8), new Vector2(1900, 44));
-        hud.ExpValue = Ui.Bar(exp, "bar_fill_exp");
+        hud.ExpValue = Ui.Bar(exp, Ids.Sprites.Ui.BarFillExp);
         hud.LevelText = Ui.LabelIn(exp.Transform, "LevelText", "", 30f);
 
         hud.TimeText = Ui.Label(Plated(root, "TimeText", Ui.TopCentre, new Vector2(0, -60), new Vector2(420, 70)), "", 48f);
         hud.EnemyCountText = Ui.Label(Plated(root, "EnemyCountText", Ui.TopLeft, new Vector2(30, -60), new Vector2(380, 60)), "", 36f, TextAnchor.MiddleLeft);
         hud.CoinText = Ui.Label(Plated(root, "CoinText", Ui.TopRight, new Vector2(-30, -60), new Vector2(380, 60)), "", 36f, TextAnchor.MiddleRight);
 
-        hud.BtnSet = SmallButton(root, "BtnSet", "hud.pause", new Vector2(-30, -130));
-        hud.Btn2x = SmallButton(root, "Btn2x", "hud.speed2", new Vector2(-150, -130));
-        hud.Btn1x = SmallButton(root, "Btn1x", "hud.speed1", new Vector2(-270, -130));
+        hud.BtnSet = SmallButton(root, Ids.Widgets.BtnSet, "hud.pause", new Vector2(-30, -130));
+        hud.Btn2x = SmallButton(root, Ids.Widgets.Btn2x, "hud.speed2", new Vector2(-150, -130));
+        hud.Btn1x = SmallButton(root, Ids.Widgets.Btn1x, "hud.speed1", new Vector2(-270, -130));
 
         var strip = Ui.Box(root.Transform, "UnlockedIconPanel", Ui.TopLeft, Ui.TopLeft, new Vector2(30, -125), new Vector2(900, 72));
         var icons = strip.GameObject.AddComponent<UnlockedIconPanel>();
@@ -60,10 +60,10 @@ internal static class HudLayout
         var area = Ui.Box(root.Transform, "HealthDisplay", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 28), new Vector2(560, 64));
         var health = area.GameObject.AddComponent<HealthDisplay>();
         var heart = Ui.Box(area.Transform, "Heart", new Vector2(0, 0.5f), Ui.Centre, new Vector2(32, 0), new Vector2(60, 60));
-        Ui.Icon(heart, GameArt.WorldSprite("pickup_hp"));
+        Ui.Icon(heart, GameArt.Sprite(Ids.Sprites.World.PickupHP));
         health.Heart = heart;
         var bar = Ui.Box(area.Transform, "Bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(380, 44));
-        health.Fill = Ui.Bar(bar, "bar_fill_hp");
+        health.Fill = Ui.Bar(bar, Ids.Sprites.Ui.BarFillHP);
         health.Label = Ui.LabelIn(bar.Transform, "Label", "", 30f);
         var warning = Ui.Box(area.Transform, "LowHealth", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 70), new Vector2(560, 48));
         Ui.Label(warning, "hud.last_heart", 36f).Color = new Color(1f, 0.55f, 0.45f);
@@ -92,7 +92,7 @@ internal static class HudLayout
     static FirstBattleHint BuildHint(RectTransform root)
     {
         var box = Ui.Box(root.Transform, "FirstBattleHint", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -160), new Vector2(1160, 330));
-        var frame = Ui.Frame(box, "panel_dark", new Color(1f, 1f, 1f, 0.8f));
+        var frame = Ui.Frame(box, Ids.Sprites.Ui.PanelDark, new Color(1f, 1f, 1f, 0.8f));
         frame.RaycastTarget = false;
         var hint = box.GameObject.AddComponent<FirstBattleHint>();
         hint.Group = box.GameObject.AddComponent<UiGroup>();
@@ -130,10 +130,10 @@ internal static class HudLayout
         Ui.Fill(area, Color.Clear);
         var joystick = area.GameObject.AddComponent<JoyStickBtn>();
         var bg = Ui.Box(area.Transform, "JoyStickBG", Ui.BottomLeft, Ui.Centre, new Vector2(220, 220), new Vector2(240, 240));
-        var bgImage = Ui.Icon(bg, GameArt.UiSprite("joystick_base"));
+        var bgImage = Ui.Icon(bg, GameArt.Sprite(Ids.Sprites.Ui.JoystickBase));
         bgImage.Color = new Color(1, 1, 1, 0.45f);
         var handle = Ui.Box(bg.Transform, "JoyStickHandle", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(110, 110));
-        Ui.Icon(handle, GameArt.UiSprite("joystick_knob")).Color = new Color(1, 1, 1, 0.7f);
+        Ui.Icon(handle, GameArt.Sprite(Ids.Sprites.Ui.JoystickKnob)).Color = new Color(1, 1, 1, 0.7f);
         joystick.TransBG = bg;
         joystick.TransHandle = handle;
         joystick.MaxRadius = 90f;

@@ -8,7 +8,7 @@ internal static class KeyBindingLayout
 {
     const float RowHeight = 46f;
     const float RowSpacing = 4f;
-    static readonly (string Name, float X, float Width)[] sColumns = { ("Name", 0, 300), ("Key1", 320, 270), ("Key2", 610, 270), ("Pad", 900, 420) };
+    static readonly (string Name, float X, float Width)[] sColumns = { (Ids.Widgets.Name, 0, 300), ("Key1", 320, 270), ("Key2", 610, 270), (Ids.Widgets.Pad, 900, 420) };
 
     public static KeyBindingPanel Build(RectTransform settings)
     {
@@ -28,8 +28,8 @@ internal static class KeyBindingLayout
         panel.RowTemplate = Row;
 
         panel.Message = Ui.Label(Ui.Box(window.Transform, "Message", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 104), new Vector2(1320, 44)), "", 30f);
-        panel.BtnReset = Ui.Button(Ui.Box(window.Transform, "BtnReset", Ui.BottomCentre, Ui.BottomCentre, new Vector2(-220, 16), new Vector2(380, 84)), "keys.reset", 40f);
-        panel.BtnClose = Ui.Button(Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(220, 16), new Vector2(380, 84)), "common.back", 40f);
+        panel.BtnReset = Ui.Button(Ui.Box(window.Transform, Ids.Widgets.BtnReset, Ui.BottomCentre, Ui.BottomCentre, new Vector2(-220, 16), new Vector2(380, 84)), "keys.reset", 40f);
+        panel.BtnClose = Ui.Button(Ui.Box(window.Transform, Ids.Widgets.BtnClose, Ui.BottomCentre, Ui.BottomCentre, new Vector2(220, 16), new Vector2(380, 84)), "common.back", 40f);
         panel.BtnClose.IsBack = true;
         root.GameObject.SetActive(false);
         return panel;
@@ -42,10 +42,10 @@ internal static class KeyBindingLayout
     {
         var rect = new GameObject("KeyBindingRow").AddComponent<RectTransform>();
         rect.SetSize(1320, RowHeight);
-        Ui.Label(Column(rect, "Name", 0), "", 30f, TextAnchor.MiddleLeft);
+        Ui.Label(Column(rect, Ids.Widgets.Name, 0), "", 30f, TextAnchor.MiddleLeft);
         Ui.CaptionedButton(Column(rect, "Key1", 1), 28f);
         Ui.CaptionedButton(Column(rect, "Key2", 2), 28f);
-        Ui.Label(Column(rect, "Pad", 3), "", 28f).Bold = false;
+        Ui.Label(Column(rect, Ids.Widgets.Pad, 3), "", 28f).Bold = false;
         return rect.GameObject;
     });
 }

@@ -19,12 +19,12 @@ internal static class MenuLayout
         panel.PlayerChoosePanel = PlayerChoice(root);
         var menu = Ui.Box(root.Transform, "Menu", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-200, -60), new Vector2(560, 6 * 96 + 5 * 18));
         Ui.VerticalList(menu, 18f);
-        panel.BtnStartGame = MenuButton(menu, "BtnStartGame", "menu.start");
-        panel.BtnCoinUpGrade = MenuButton(menu, "BtnCoinUpGrade", "menu.coin_upgrades");
-        panel.BtnAchivement = MenuButton(menu, "BtnAchivement", "menu.achievements");
-        panel.BtnRecords = MenuButton(menu, "BtnRecords", "menu.records");
-        panel.BtnSet = MenuButton(menu, "BtnSet", "menu.settings");
-        panel.BtnCloseGame = MenuButton(menu, "BtnCloseGame", "menu.quit");
+        panel.BtnStartGame = MenuButton(menu, Ids.Widgets.BtnStartGame, "menu.start");
+        panel.BtnCoinUpGrade = MenuButton(menu, Ids.Widgets.BtnCoinUpGrade, "menu.coin_upgrades");
+        panel.BtnAchivement = MenuButton(menu, Ids.Widgets.BtnAchivement, "menu.achievements");
+        panel.BtnRecords = MenuButton(menu, Ids.Widgets.BtnRecords, "menu.records");
+        panel.BtnSet = MenuButton(menu, Ids.Widgets.BtnSet, "menu.settings");
+        panel.BtnCloseGame = MenuButton(menu, Ids.Widgets.BtnCloseGame, "menu.quit");
         panel.BtnCloseGame.IsBack = true; // Esc in the menu asks to quit
 
         panel.CoinUpGradePanel = SubPanelLayouts.CoinUpgrades(root);
@@ -43,7 +43,7 @@ internal static class MenuLayout
         {
             int chapter = 1 + i * 4 / 30;
             var tile = Ui.Box(strip.Transform, "Tile", Ui.BottomLeft, Ui.BottomLeft, new Vector2(i * 64, 0), new Vector2(64, 64));
-            Ui.Icon(tile, GameArt.WorldSprite($"ground{chapter}_0")).PreserveAspect = false;
+            Ui.Icon(tile, GameArt.Sprite(Ids.Sprites.World.Grounds[chapter - 1])).PreserveAspect = false;
         }
     }
 
@@ -58,7 +58,7 @@ internal static class MenuLayout
     static PlayerChoosePanel PlayerChoice(RectTransform root)
     {
         var area = Ui.Box(root.Transform, "PlayerChoosePanel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(220, -80), new Vector2(620, 760));
-        Ui.Frame(area, "panel_dark");
+        Ui.Frame(area, Ids.Sprites.Ui.PanelDark);
         var choose = area.GameObject.AddComponent<PlayerChoosePanel>();
         var preview = Ui.Box(area.Transform, "Player", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -24), new Vector2(300, 300));
         choose.Player = Ui.Icon(preview, null);
@@ -66,15 +66,15 @@ internal static class MenuLayout
         choose.HeroName.Color = new Color(1f, 0.85f, 0.4f);
         choose.HeroStyle = Ui.Label(Ui.Box(area.Transform, "HeroStyle", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -390), new Vector2(560, 84)), "", 28f);
         choose.HeroStyle.Bold = false;
-        (choose.SpeedText, choose.SpeedBar) = FigureRow(area, "Speed", -482, "bar_fill_exp");
-        (choose.HealthText, choose.HealthBar) = FigureRow(area, "Health", -528, "bar_fill_hp");
+        (choose.SpeedText, choose.SpeedBar) = FigureRow(area, "Speed", -482, Ids.Sprites.Ui.BarFillExp);
+        (choose.HealthText, choose.HealthBar) = FigureRow(area, "Health", -528, Ids.Sprites.Ui.BarFillHP);
         choose.PlayerChoseItem = FaceButton(area, "PlayerChoseItem", new Vector2(-110, 24));
         choose.PlayerChoseItem_2 = FaceButton(area, "PlayerChoseItem_2", new Vector2(110, 24));
         return choose;
     }
 
     /// <summary>One of the hero's figures: its value in words on the left, a bar beside it (full for the better hero).</summary>
-    static (Text, Image) FigureRow(RectTransform area, string name, float top, string fillSprite)
+    static (Text, Image) FigureRow(RectTransform area, string name, float top, SpriteId fillSprite)
     {
         var row = Ui.Box(area.Transform, name, Ui.TopCentre, Ui.TopCentre, new Vector2(0, top), new Vector2(540, 40));
         var label = Ui.Label(Ui.Box(row.Transform, "Value", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(220, 40)), "", 30f, TextAnchor.MiddleLeft);
@@ -87,9 +87,9 @@ internal static class MenuLayout
     {
         var rect = Ui.Box(area.Transform, name, Ui.BottomCentre, Ui.BottomCentre, position, new Vector2(160, 160));
         var button = Ui.Button(rect, "");
-        Ui.Icon(Ui.Box(rect.Transform, "Face", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(116, 116)), null);
+        Ui.Icon(Ui.Box(rect.Transform, Ids.Widgets.Face, Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(116, 116)), null);
         // Marks the hero chosen now.
-        Ui.Icon(Ui.Box(rect.Transform, "Chosen", Ui.TopRight, Ui.Centre, new Vector2(-12, -12), new Vector2(56, 56)), GameArt.UiSprite("chosen_mark")).GameObject.SetActive(false);
+        Ui.Icon(Ui.Box(rect.Transform, Ids.Widgets.Chosen, Ui.TopRight, Ui.Centre, new Vector2(-12, -12), new Vector2(56, 56)), GameArt.Sprite(Ids.Sprites.Ui.ChosenMark)).GameObject.SetActive(false);
         return button;
     }
 }

@@ -27,7 +27,7 @@ internal static class OptionsLayout
         panel.BtnTextSize = ChoiceRow(list, "TextSize", "options.text_size");
         panel.BtnFirstBattleTips = ChoiceRow(list, "FirstBattleTips", "options.first_battle_tips");
 
-        var back = Ui.Box(window.Transform, "BtnBack", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
+        var back = Ui.Box(window.Transform, Ids.Widgets.BtnBack, Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(360, 96));
         panel.BtnBack = Ui.Button(back, "common.back", 44f);
         panel.BtnBack.IsBack = true;
         root.GameObject.SetActive(false);

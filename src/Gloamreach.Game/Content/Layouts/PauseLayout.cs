@@ -25,10 +25,10 @@ internal static class PauseLayout
 
         var buttons = Ui.Box(window.Transform, "Buttons", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 40), new Vector2(1200, 100));
         Ui.HorizontalList(buttons, 40f).ChildAlignment = TextAnchor.MiddleCenter;
-        panel.BtnResume = RowButton(buttons, "BtnResume", "pause.resume");
+        panel.BtnResume = RowButton(buttons, Ids.Widgets.BtnResume, "pause.resume");
         panel.BtnResume.IsBack = panel.BtnResume.IsDefaultFocus = true;
-        panel.BtnSettings = RowButton(buttons, "BtnSettings", "pause.settings");
-        panel.BtnGiveUp = RowButton(buttons, "BtnGiveUp", "pause.give_up");
+        panel.BtnSettings = RowButton(buttons, Ids.Widgets.BtnSettings, "pause.settings");
+        panel.BtnGiveUp = RowButton(buttons, Ids.Widgets.BtnGiveUp, "pause.give_up");
 
         panel.GiveUpConfirm = ConfirmLayout.Build(root, "GiveUpConfirm", "pause.give_up_question", "pause.give_up_yes", "pause.resume");
         return panel;
@@ -46,9 +46,9 @@ internal static class PauseLayout
     {
         var rect = new GameObject("BuildItem").AddComponent<RectTransform>();
         rect.SetSize(RowSize.X, RowSize.Y);
-        Ui.Frame(rect, "panel_dark");
-        Ui.Icon(Ui.Box(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72)), null);
-        var text = Ui.Label(Ui.Box(rect.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(446, 88)), "", 28f, TextAnchor.MiddleLeft);
+        Ui.Frame(rect, Ids.Sprites.Ui.PanelDark);
+        Ui.Icon(Ui.Box(rect.Transform, Ids.Widgets.Icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72)), null);
+        var text = Ui.Label(Ui.Box(rect.Transform, Ids.Widgets.Text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(446, 88)), "", 28f, TextAnchor.MiddleLeft);
         text.Bold = false;
         return rect.GameObject;
     });

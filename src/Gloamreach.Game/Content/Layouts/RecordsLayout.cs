@@ -45,7 +45,7 @@ internal static class RecordsLayout
         panel.Empty = Ui.Label(Ui.Box(chart.Transform, "Empty", Ui.Centre, Ui.Centre, Vector2.Zero, new Vector2(TableWidth, 60)), "records.empty", 36f);
         Ui.Label(Ui.Box(window.Transform, "Legend", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -858), new Vector2(TableWidth, 40)), "records.legend", 28f);
 
-        var close = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 18), new Vector2(340, 80));
+        var close = Ui.Box(window.Transform, Ids.Widgets.BtnClose, Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 18), new Vector2(340, 80));
         panel.BtnClose = Ui.Button(close, "common.close", 40f);
         panel.BtnClose.IsBack = true;
         root.GameObject.SetActive(false);

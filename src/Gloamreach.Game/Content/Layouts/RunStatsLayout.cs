@@ -72,8 +72,8 @@ internal static class RunStatsLayout
     static (RectTransform Rect, Image Icon, Text Count) FillCountCell(RectTransform rect)
     {
         rect.SetSize(120, 96);
-        var icon = Ui.Icon(Ui.Box(rect.Transform, "Icon", Ui.TopCentre, Ui.TopCentre, Vector2.Zero, new Vector2(56, 56)), null);
-        var count = Ui.Label(Ui.Box(rect.Transform, "Count", Ui.BottomCentre, Ui.BottomCentre, Vector2.Zero, new Vector2(120, 40)), "", 30f);
+        var icon = Ui.Icon(Ui.Box(rect.Transform, Ids.Widgets.Icon, Ui.TopCentre, Ui.TopCentre, Vector2.Zero, new Vector2(56, 56)), null);
+        var count = Ui.Label(Ui.Box(rect.Transform, Ids.Widgets.Count, Ui.BottomCentre, Ui.BottomCentre, Vector2.Zero, new Vector2(120, 40)), "", 30f);
         return (rect, icon, count);
     }
 
@@ -86,7 +86,7 @@ internal static class RunStatsLayout
         for (int i = 0; i < kinds.Length; i++)
         {
             var (_, icon, count) = FillCountCell(Ui.Element(row.Transform, "Pickup" + i));
-            icon.Sprite = GameArt.WorldSprite(RunStatsView.PickupArt(kinds[i]));
+            icon.Sprite = GameArt.Sprite(RunStatsView.PickupArt(kinds[i]));
             counts[i] = count;
         }
         return counts;
@@ -99,8 +99,8 @@ internal static class RunStatsLayout
         for (int i = 0; i < bars.Length; i++)
         {
             var row = Ui.Box(column.Transform, "Bar" + i, Ui.TopLeft, Ui.TopLeft, new Vector2(0, -56 - i * 78), new Vector2(ColumnWidth, 70));
-            var icon = Ui.Icon(Ui.Box(row.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 64)), null);
-            var fill = Ui.Bar(Ui.Box(row.Transform, "Bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(BarWidth, 56)), "bar_fill_exp");
+            var icon = Ui.Icon(Ui.Box(row.Transform, Ids.Widgets.Icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 64)), null);
+            var fill = Ui.Bar(Ui.Box(row.Transform, "Bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(BarWidth, 56)), Ids.Sprites.Ui.BarFillExp);
             var label = Ui.Label(Ui.Box(row.Transform, "Label", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(ColumnWidth - 100, 56)), "", 28f, TextAnchor.MiddleLeft);
             bars[i] = new RunStatsView.DamageBar(row.GameObject, icon, fill, label);
         }

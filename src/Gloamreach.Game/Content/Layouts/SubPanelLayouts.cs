@@ -26,7 +26,7 @@ internal static class SubPanelLayouts
         var rect = new GameObject("CoinUpgradeItem").AddComponent<RectTransform>();
         rect.SetSize(1060, 110);
         Ui.Button(rect, "", 38f);
-        Ui.LabelIn(rect.Transform, "Text", "", 38f, TextAnchor.MiddleCenter, new UiPadding(30, 30, 8, 8));
+        Ui.LabelIn(rect.Transform, Ids.Widgets.Text, "", 38f, TextAnchor.MiddleCenter, new UiPadding(30, 30, 8, 8));
         return rect.GameObject;
     });
 
@@ -54,9 +54,9 @@ internal static class SubPanelLayouts
     {
         var rect = new GameObject("AchievementEntry").AddComponent<RectTransform>();
         rect.SetSize(1140, 130);
-        Ui.Frame(rect, "panel_dark");
-        Ui.Icon(Ui.Box(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(96, 96)), null);
-        var text = Ui.Label(Ui.Box(rect.Transform, "Text", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(960, 120)), "", 32f, TextAnchor.MiddleLeft);
+        Ui.Frame(rect, Ids.Sprites.Ui.PanelDark);
+        Ui.Icon(Ui.Box(rect.Transform, Ids.Widgets.Icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(96, 96)), null);
+        var text = Ui.Label(Ui.Box(rect.Transform, Ids.Widgets.Text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(960, 120)), "", 32f, TextAnchor.MiddleLeft);
         text.Bold = false;
         return rect.GameObject;
     });
@@ -66,7 +66,7 @@ internal static class SubPanelLayouts
         var root = Ui.Screen(menu.Transform, "ChapterPanel");
         var panel = root.GameObject.AddComponent<ChapterPanel>();
         var window = Ui.Modal(root, new Vector2(1500, 900), "chapters.title");
-        var level = Ui.Box(window.Transform, "Level", Ui.Centre, Ui.Centre, new Vector2(0, 100), new Vector2(1360, 340));
+        var level = Ui.Box(window.Transform, Ids.Widgets.Level, Ui.Centre, Ui.Centre, new Vector2(0, 100), new Vector2(1360, 340));
         Ui.HorizontalList(level, 32f);
         panel.Level = level;
         var buttons = new Button[4];
@@ -96,7 +96,7 @@ internal static class SubPanelLayouts
         label.Alignment = TextAnchor.LowerCenter;
         var dim = Ui.Screen(rect.Transform, "Locked");
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.65f), blocksPointer: false);
-        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(0, 40), new Vector2(120, 120)), GameArt.UiSprite("lock"));
+        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(0, 40), new Vector2(120, 120)), GameArt.Sprite(Ids.Sprites.Ui.Lock));
         return button;
     }
 
@@ -137,7 +137,7 @@ internal static class SubPanelLayouts
 
     static Button CloseButton(RectTransform window)
     {
-        var rect = Ui.Box(window.Transform, "BtnClose", Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(340, 96));
+        var rect = Ui.Box(window.Transform, Ids.Widgets.BtnClose, Ui.BottomCentre, Ui.BottomCentre, new Vector2(0, 34), new Vector2(340, 96));
         var button = Ui.Button(rect, "common.close", 44f);
         button.IsBack = true;
         return button;

@@ -41,11 +41,12 @@ internal static class Ui
     }
 
     /// <summary>A 9-sliced frame from the UI atlas.</summary>
-    public static Image Frame(RectTransform rect, string sprite = "panel", Color? tint = null)
+    public static Image Frame(RectTransform rect, SpriteId? sprite = null, Color? tint = null)
     {
+        var id = sprite ?? Ids.Sprites.Ui.Panel;
         var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = GameArt.UiSprite(sprite);
-        var border = GameArt.Library.GetSliceBorder("ui", sprite);
+        image.Sprite = GameArt.Sprite(id);
+        var border = GameArt.Library.GetSliceBorder(id.Atlas, id.Name);
         if (!border.IsEmpty)
         {
             image.Type = ImageType.Sliced;
@@ -60,7 +61,7 @@ internal static class Ui
     public static Image Fill(RectTransform rect, Color color, bool blocksPointer = true)
     {
         var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = GameArt.UiSprite("white");
+        image.Sprite = GameArt.Sprite(Ids.Sprites.Ui.White);
         image.Color = color;
         image.RaycastTarget = blocksPointer;
         return image;
@@ -111,11 +112,11 @@ internal static class Ui
     /// <summary>A pixel-art button with hover, press and disabled looks, and a centred caption.</summary>
     public static Button Button(RectTransform rect, string captionKey, float size = 40f)
     {
-        var image = Frame(rect, "button");
+        var image = Frame(rect, Ids.Sprites.Ui.Button);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Transition = Transition.SpriteSwap;
-        button.Sprites = new StateSprites(GameArt.UiSprite("button_hover"), GameArt.UiSprite("button_pressed"), GameArt.UiSprite("button_disabled"));
+        button.Sprites = new StateSprites(GameArt.Sprite(Ids.Sprites.Ui.ButtonHover), GameArt.Sprite(Ids.Sprites.Ui.ButtonPressed), GameArt.Sprite(Ids.Sprites.Ui.ButtonDisabled));
         if (captionKey.Length > 0) LabelIn(rect.Transform, "Caption", captionKey, size);
         return button;
     }
@@ -131,14 +132,14 @@ internal static class Ui
     /// <summary>A slider from 0 to 1: a track, its fill and a knob.</summary>
     public static Engine.Slider Slider(RectTransform rect)
     {
-        var track = Frame(rect, "slider_track");
+        var track = Frame(rect, Ids.Sprites.Ui.SliderTrack);
         track.RaycastTarget = true;
         var fillArea = Screen(rect.Transform, "Fill");
         var fill = fillArea.GameObject.AddComponent<Image>();
-        fill.Sprite = GameArt.UiSprite("bar_fill_exp");
+        fill.Sprite = GameArt.Sprite(Ids.Sprites.Ui.BarFillExp);
         fill.RaycastTarget = false;
         var handle = Box(rect.Transform, "Handle", new Vector2(0, 0.5f), Centre, Vector2.Zero, new Vector2(56, 72));
-        Icon(handle, GameArt.UiSprite("slider_knob"));
+        Icon(handle, GameArt.Sprite(Ids.Sprites.Ui.SliderKnob));
         var slider = rect.GameObject.AddComponent<Engine.Slider>();
         slider.TargetGraphic = track;
         slider.FillRect = fillArea;
@@ -148,13 +149,13 @@ internal static class Ui
         return slider;
     }
 
-    public static Image Bar(RectTransform rect, string fillSprite)
+    public static Image Bar(RectTransform rect, SpriteId fillSprite)
     {
-        Frame(rect, "bar_bg");
+        Frame(rect, Ids.Sprites.Ui.BarBackground);
         var fill = Element(rect.Transform, "Fill");
         fill.Stretch(new UiPadding(8, 8, 8, 8));
         var image = fill.GameObject.AddComponent<Image>();
-        image.Sprite = GameArt.UiSprite(fillSprite);
+        image.Sprite = GameArt.Sprite(fillSprite);
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Horizontal;
         image.FillOrigin = FillOrigin.Left;

@@ -13,8 +13,8 @@ internal static class CharacterPrefabs
     /// <summary>The heroes by <c>Global.CurrentPlayerID</c>.</summary>
     public static readonly HeroProfile[] Profiles =
     {
-        new("Player1", "hero1", MovementSpeed: 3f, BonusHP: 2, Size: 1.1f, TextKey: "0"),
-        new("Player2", "hero2", MovementSpeed: 3.75f, BonusHP: 0, Size: 0.95f, TextKey: "1"),
+        new(Ids.Prefabs.Player1, Ids.Sprites.World.Hero1Idle, Ids.Sprites.World.Hero1Walk, MovementSpeed: 3f, BonusHP: 2, Size: 1.1f, TextKey: "0"),
+        new(Ids.Prefabs.Player2, Ids.Sprites.World.Hero2Idle, Ids.Sprites.World.Hero2Walk, MovementSpeed: 3.75f, BonusHP: 0, Size: 0.95f, TextKey: "1"),
     };
 
     public static readonly Prefab Hero1 = Hero(Profiles[0]);
@@ -31,16 +31,15 @@ internal static class CharacterPrefabs
         player.Body = body;
 
         float size = profile.Size;
-        string art = profile.Art;
         PrefabKit.AddShadow(root, -0.45f, size);
         var picture = PrefabKit.Child(root, "Sprite");
         picture.Transform.LocalScale = new Vector3(size, size, 1);
-        var pictureRenderer = PrefabKit.AddSprite(picture, GameArt.WorldSprite($"{art}_idle"), PrefabKit.PlayerOrder);
+        var pictureRenderer = PrefabKit.AddSprite(picture, GameArt.Sprite(profile.Idle), PrefabKit.PlayerOrder);
         root.AddComponent<HurtFeedback>().Picture = pictureRenderer;
         picture.AddComponent<Animator>();
         var animation = picture.AddComponent<HeroAnimation>();
-        animation.Idle = GameArt.WorldSprite($"{art}_idle");
-        animation.Walk = GameArt.Frames($"{art}_walk");
+        animation.Idle = GameArt.Sprite(profile.Idle);
+        animation.Walk = GameArt.Frames(profile.Walk);
         animation.Body = body;
 
         var hurtBox = PrefabKit.Child(root, "HurtBox");
@@ -58,12 +57,12 @@ internal static class CharacterPrefabs
     {
         var bar = PrefabKit.Child(root, "HPValue", new Vector3(0, -0.75f, 0));
         var back = PrefabKit.Child(bar, "Back");
-        var backRenderer = PrefabKit.AddSprite(back, GameArt.UiSprite("white"), PrefabKit.PlayerOrder + 1);
+        var backRenderer = PrefabKit.AddSprite(back, GameArt.Sprite(Ids.Sprites.Ui.White), PrefabKit.PlayerOrder + 1);
         backRenderer.Color = new Color(0.1f, 0.05f, 0.05f, 0.85f);
         float width = 1.1f;
         back.Transform.LocalScale = new Vector3(width / backRenderer.Sprite!.WorldSize.X, 0.16f / backRenderer.Sprite.WorldSize.Y, 1);
         var fill = PrefabKit.Child(bar, "Fill");
-        var fillRenderer = PrefabKit.AddSprite(fill, GameArt.UiSprite("white"), PrefabKit.PlayerOrder + 2);
+        var fillRenderer = PrefabKit.AddSprite(fill, GameArt.Sprite(Ids.Sprites.Ui.White), PrefabKit.PlayerOrder + 2);
         fillRenderer.Color = new Color(0.35f, 0.9f, 0.35f, 1f);
         fill.Transform.LocalScale = new Vector3(1, 0.1f / fillRenderer.Sprite!.WorldSize.Y, 1);
         var healthBar = bar.AddComponent<HealthBar>();

@@ -5,10 +5,10 @@ namespace Gloamreach;
 /// <summary>Damage numbers and the death dissolve.</summary>
 internal static class EffectPrefabs
 {
-    public static readonly Prefab FloatingText = new("FloatingText", () =>
+    public static readonly Prefab FloatingText = new(Ids.Prefabs.FloatingText, () =>
     {
         var root = new GameObject("FloatingText");
-        var label = PrefabKit.Child(root, "Text");
+        var label = PrefabKit.Child(root, Ids.Widgets.Text);
         var text = label.AddComponent<WorldText>();
         text.Size = 0.55f;
         text.Color = new Color(1f, 0.97f, 0.85f);
@@ -17,10 +17,10 @@ internal static class EffectPrefabs
         return root;
     });
 
-    public static readonly Prefab EnemyDieFx = new("EnemyDieFx", () =>
+    public static readonly Prefab EnemyDieFx = new(Ids.Prefabs.EnemyDieFx, () =>
     {
         var root = new GameObject("EnemyDieFx");
-        PrefabKit.AddSprite(root, GameArt.WorldSprite("shadow"), PrefabKit.EffectOrder);
+        PrefabKit.AddSprite(root, GameArt.Sprite(Ids.Sprites.World.Shadow), PrefabKit.EffectOrder);
         root.AddComponent<Dissolve>().Material = new Material("Dissolve");
         return root;
     });

@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// <summary>The enemy templates, one row per kind; level files name them by prefab name.</summary>
 public static class EnemyPrefabs
 {
-    public readonly record struct Kind(string PrefabName, string Art, float HP, float Speed, float Radius, Color Dissolve, bool Chest = false, float Scale = 1f);
+    public readonly record struct Kind(PrefabId PrefabName, SpriteId Art, float HP, float Speed, float Radius, Color Dissolve, bool Chest = false, float Scale = 1f);
 
     /// <summary>
     /// Roles: the slime is the plain chaser; bat and flame are fast and frail swarms; skeleton and ghost are the
@@ -14,19 +14,19 @@ public static class EnemyPrefabs
     /// </summary>
     public static readonly Kind[] Kinds =
     {
-        new("EnemySlime", "enemy_slime", 3f, 1.6f, 0.35f, new Color(0.45f, 1f, 0.35f)),
-        new("EnemyBat", "enemy_bat", 2f, 2.6f, 0.3f, new Color(0.8f, 0.45f, 1f)),
-        new("EnemySkeleton", "enemy_skeleton", 6f, 1.8f, 0.35f, new Color(1f, 0.95f, 0.8f)),
-        new("EnemyGhost", "enemy_ghost", 5f, 2.2f, 0.35f, new Color(0.6f, 0.9f, 1f)),
-        new("EnemyGoblin", "enemy_goblin", 9f, 2.0f, 0.38f, new Color(1f, 235f / 255f, 4f / 255f)),
-        new("EnemyMushroom", "enemy_mushroom", 8f, 1.2f, 0.4f, new Color(1f, 0.4f, 0.35f)),
-        new("EnemyMummy", "enemy_mummy", 12f, 1.4f, 0.38f, new Color(0.95f, 0.85f, 0.55f)),
-        new("EnemySnowman", "enemy_snowman", 16f, 1.05f, 0.42f, new Color(0.8f, 0.95f, 1f), Scale: 1.1f),
-        new("EnemyFlame", "enemy_flame", 1.5f, 2.8f, 0.3f, new Color(1f, 0.55f, 0.1f)),
-        new("EnemyElite", "enemy_elite", 40f, 1.7f, 0.5f, new Color(1f, 0.85f, 0.2f), Chest: true, Scale: 1.3f),
+        new(Ids.Prefabs.EnemySlime, Ids.Sprites.World.EnemySlime, 3f, 1.6f, 0.35f, new Color(0.45f, 1f, 0.35f)),
+        new(Ids.Prefabs.EnemyBat, Ids.Sprites.World.EnemyBat, 2f, 2.6f, 0.3f, new Color(0.8f, 0.45f, 1f)),
+        new(Ids.Prefabs.EnemySkeleton, Ids.Sprites.World.EnemySkeleton, 6f, 1.8f, 0.35f, new Color(1f, 0.95f, 0.8f)),
+        new(Ids.Prefabs.EnemyGhost, Ids.Sprites.World.EnemyGhost, 5f, 2.2f, 0.35f, new Color(0.6f, 0.9f, 1f)),
+        new(Ids.Prefabs.EnemyGoblin, Ids.Sprites.World.EnemyGoblin, 9f, 2.0f, 0.38f, new Color(1f, 235f / 255f, 4f / 255f)),
+        new(Ids.Prefabs.EnemyMushroom, Ids.Sprites.World.EnemyMushroom, 8f, 1.2f, 0.4f, new Color(1f, 0.4f, 0.35f)),
+        new(Ids.Prefabs.EnemyMummy, Ids.Sprites.World.EnemyMummy, 12f, 1.4f, 0.38f, new Color(0.95f, 0.85f, 0.55f)),
+        new(Ids.Prefabs.EnemySnowman, Ids.Sprites.World.EnemySnowman, 16f, 1.05f, 0.42f, new Color(0.8f, 0.95f, 1f), Scale: 1.1f),
+        new(Ids.Prefabs.EnemyFlame, Ids.Sprites.World.EnemyFlame, 1.5f, 2.8f, 0.3f, new Color(1f, 0.55f, 0.1f)),
+        new(Ids.Prefabs.EnemyElite, Ids.Sprites.World.EnemyElite, 40f, 1.7f, 0.5f, new Color(1f, 0.85f, 0.2f), Chest: true, Scale: 1.3f),
     };
 
-    public const string MiniBoss = "MiniBoss";
+    public static readonly PrefabId MiniBoss = Ids.Prefabs.MiniBoss;
 
     /// <summary>Whether a template of this name is an enemy (a level file's waves may name nothing else).</summary>
     public static bool IsEnemy(string prefabName) => prefabName == MiniBoss || Array.Exists(Kinds, kind => kind.PrefabName == prefabName);
@@ -53,7 +53,7 @@ public static class EnemyPrefabs
 
     static Prefab Boss() => new(MiniBoss, () =>
     {
-        var (root, renderer, body) = Body(MiniBoss, "boss", 0.9f, 1f);
+        var (root, renderer, body) = Body(MiniBoss, Ids.Sprites.World.Boss, 0.9f, 1f);
         body.Mass = 20f;
         var boss = root.AddComponent<EnemyMiniBOSS>();
         boss.Sprite = renderer;
@@ -62,7 +62,7 @@ public static class EnemyPrefabs
     });
 
     /// <summary>What every enemy has: a solid body in the crowd, its picture, and a hit box owned by the root.</summary>
-    static (GameObject root, SpriteRenderer renderer, Rigidbody2D body) Body(string name, string art, float radius, float scale)
+    static (GameObject root, SpriteRenderer renderer, Rigidbody2D body) Body(PrefabId name, SpriteId art, float radius, float scale)
     {
         var root = new GameObject(name) { Tag = "Enemy" };
         root.Transform.LocalScale = new Vector3(scale, scale, 1);

@@ -62,7 +62,7 @@ internal static class PrefabKit
     {
         var shadow = Child(obj, "Shadow", new Vector3(0, y, 0));
         shadow.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var renderer = AddSprite(shadow, GameArt.WorldSprite("shadow"), ShadowOrder);
+        var renderer = AddSprite(shadow, GameArt.Sprite(Ids.Sprites.World.Shadow), ShadowOrder);
         renderer.Color = new Color(1, 1, 1, 0.6f);
     }
 }

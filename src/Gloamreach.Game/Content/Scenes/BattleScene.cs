@@ -12,7 +12,7 @@ public static class BattleScene
     /// <summary>Half the visible height in world units.</summary>
     public const float CameraHalfHeight = 8f;
 
-    public static string NameOf(int chapter) => chapter == GameContent.EndlessChapter ? "GameEndless" : $"Game{chapter}";
+    public static string NameOf(int chapter) => chapter == GameContent.EndlessChapter ? Ids.Scenes.Endless : Ids.Scenes.Battle(chapter);
 
     public static void Build(int chapter, LevelConfig config)
     {

@@ -14,27 +14,14 @@ internal static class GroundPainter
         map.Resize(BlockCells, BlockCells);
         map.CellSize = Vector2.One;
         map.SortingOrder = PrefabKit.GroundOrder;
-        var tiles = Variants($"ground{chapter}_");
-        if (tiles.Count == 0) tiles.Add(GameArt.WorldSprite($"ground{chapter}_0"));
+        var tiles = GameArt.Frames(Ids.Sprites.World.Grounds[chapter - 1]);
         var random = new System.Random(1000 + chapter);
         for (int y = 0; y < BlockCells; y++)
             for (int x = 0; x < BlockCells; x++)
             {
                 // Mostly the plain tile, so the variants read as texture rather than noise.
-                var tile = random.NextDouble() < 0.6 ? tiles[0] : tiles[random.Next(tiles.Count)];
+                var tile = random.NextDouble() < 0.6 ? tiles[0] : tiles[random.Next(tiles.Length)];
                 map.SetTile(x, y, tile);
             }
-    }
-
-    static List<Sprite> Variants(string prefix)
-    {
-        var found = new List<Sprite>();
-        for (int i = 0; ; i++)
-        {
-            var sprite = GameArt.World.GetSprite(prefix + i);
-            if (sprite == null) break;
-            found.Add(sprite);
-        }
-        return found;
     }
 }

@@ -14,27 +14,27 @@ public sealed class SoundRecipes : IAudioClipSource
 
     static readonly Dictionary<string, Func<int, float[]>> sRecipes = new(StringComparer.Ordinal)
     {
-        ["AbilityLevelUp"] = SoundEffects.AbilityLevelUp,
-        ["Achievement"] = SoundEffects.Achievement,
-        ["ball"] = SoundEffects.Ball,
-        ["ball1"] = SoundEffects.Ball1,
-        ["Bomb"] = SoundEffects.Bomb,
-        ["ButtonClick"] = SoundEffects.ButtonClick,
-        ["Coin"] = SoundEffects.Coin,
-        ["Die"] = SoundEffects.Die,
-        ["EnemyDie"] = SoundEffects.EnemyDie,
-        ["Exp"] = SoundEffects.Exp,
-        ["GamePass"] = SoundEffects.GamePass,
-        ["GetAllExp"] = SoundEffects.GetAllExp,
-        ["Hit"] = SoundEffects.Hit,
-        ["HP"] = SoundEffects.HP,
-        ["Hurt"] = SoundEffects.Hurt,
-        ["knife"] = SoundEffects.Knife,
-        ["LevelUp"] = SoundEffects.LevelUp,
-        ["treasuer_chest"] = SoundEffects.TreasureChest,
-        ["walk"] = SoundEffects.Walk,
-        ["HomeBg"] = MusicTracks.HomeBg,
-        ["GameBg"] = MusicTracks.GameBg,
+        [Ids.Sounds.AbilityLevelUp] = SoundEffects.AbilityLevelUp,
+        [Ids.Sounds.Achievement] = SoundEffects.Achievement,
+        [Ids.Sounds.Ball] = SoundEffects.Ball,
+        [Ids.Sounds.Ball1] = SoundEffects.Ball1,
+        [Ids.Sounds.Bomb] = SoundEffects.Bomb,
+        [Ids.Sounds.ButtonClick] = SoundEffects.ButtonClick,
+        [Ids.Sounds.Coin] = SoundEffects.Coin,
+        [Ids.Sounds.Die] = SoundEffects.Die,
+        [Ids.Sounds.EnemyDie] = SoundEffects.EnemyDie,
+        [Ids.Sounds.Exp] = SoundEffects.Exp,
+        [Ids.Sounds.GamePass] = SoundEffects.GamePass,
+        [Ids.Sounds.GetAllExp] = SoundEffects.GetAllExp,
+        [Ids.Sounds.Hit] = SoundEffects.Hit,
+        [Ids.Sounds.HP] = SoundEffects.HP,
+        [Ids.Sounds.Hurt] = SoundEffects.Hurt,
+        [Ids.Sounds.Knife] = SoundEffects.Knife,
+        [Ids.Sounds.LevelUp] = SoundEffects.LevelUp,
+        [Ids.Sounds.TreasureChest] = SoundEffects.TreasureChest,
+        [Ids.Sounds.Walk] = SoundEffects.Walk,
+        [Ids.Music.HomeBg] = MusicTracks.HomeBg,
+        [Ids.Music.GameBg] = MusicTracks.GameBg,
     };
 
     readonly ConcurrentDictionary<string, Lazy<AudioClipData>> mCache = new(StringComparer.Ordinal);
@@ -50,7 +50,7 @@ public sealed class SoundRecipes : IAudioClipSource
     public IEnumerable<string> ClipNames => sRecipes.Keys;
 
     /// <summary>The looping music tracks, as opposed to one-shot effects.</summary>
-    public static IReadOnlyList<string> MusicNames { get; } = new[] { "HomeBg", "GameBg" };
+    public static IReadOnlyList<string> MusicNames { get; } = new[] { Ids.Music.HomeBg.Name, Ids.Music.GameBg.Name };
 
     public AudioClipData? Load(string name)
     {

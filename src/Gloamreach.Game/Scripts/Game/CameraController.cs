@@ -73,7 +73,7 @@ internal class CameraController : Component
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
-        AudioPlayer.PlayMusic("GameBg", true);
+        AudioPlayer.PlayMusic(Ids.Music.GameBg, true);
     }
 
     protected override void Update()

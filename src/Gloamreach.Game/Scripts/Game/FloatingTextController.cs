@@ -26,7 +26,7 @@ internal class FloatingTextController : Component
         if (controller == null || controller.FloatingText == null) return;
         var copy = Objects.Instantiate(controller.FloatingText, controller.Transform);
         copy.Transform.Position = new Vector3(position.X, position.Y, copy.Transform.Position.Z);
-        var label = copy.Transform.Find("Text")?.GameObject.GetComponent<WorldText>();
+        var label = copy.Transform.Find(Ids.Widgets.Text)?.GameObject.GetComponent<WorldText>();
         if (label == null) { Objects.Destroy(copy); return; }
         label.Text = text;
         if (critical) label.Color = sCriticalColor;

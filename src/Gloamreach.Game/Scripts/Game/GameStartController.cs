@@ -12,6 +12,6 @@ internal class GameStartController : Component
     protected override void Start()
     {
         UIKit.OpenPanel<UIGameStartPanel>();
-        AudioPlayer.PlayMusic("HomeBg", true);
+        AudioPlayer.PlayMusic(Ids.Music.HomeBg, true);
     }
 }

@@ -78,10 +78,10 @@ public class Player : Component
         RunStats.Of(GameObject.World)?.AddDamageTaken(1);
         if (Global.HP.Value > 0)
         {
-            AudioPlayer.PlaySound("Hurt");
+            AudioPlayer.PlaySound(Ids.Sounds.Hurt);
             return;
         }
-        AudioPlayer.PlaySound("Die");
+        AudioPlayer.PlaySound(Ids.Sounds.Die);
         Objects.Destroy(GameObject);
         RunFlowHost.For(GameObject.World).HeroFell();
         UIKit.OpenPanel<UIGameoverPanel>();

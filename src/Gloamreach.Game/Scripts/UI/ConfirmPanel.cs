@@ -19,7 +19,7 @@ public class ConfirmPanel : Component
 
     void Answer(Action then)
     {
-        AudioPlayer.PlaySound("ButtonClick");
+        AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         GameObject.Hide();
         then();
     }

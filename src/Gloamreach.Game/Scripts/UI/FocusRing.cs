@@ -43,7 +43,7 @@ internal class FocusRing : Component
     GameObject MakeRing()
     {
         var rect = Ui.Element(Transform, "FocusRing");
-        var image = Ui.Frame(rect, "focus_ring");
+        var image = Ui.Frame(rect, Ids.Sprites.Ui.FocusRing);
         image.RaycastTarget = false;
         rect.GameObject.SetActive(false);
         return rect.GameObject;

@@ -28,19 +28,19 @@ public class RunStatsView : Component
     int mSeconds, mLevel, mCoinsEarned;
 
     /// <summary>The world picture of each pickup kind, as it lies on the ground.</summary>
-    public static string PickupArt(GatheredPickup kind) => kind switch
+    public static SpriteId PickupArt(GatheredPickup kind) => kind switch
     {
-        GatheredPickup.Exp => "pickup_exp",
-        GatheredPickup.Coin => "pickup_coin",
-        GatheredPickup.HP => "pickup_hp",
-        GatheredPickup.Bomb => "pickup_bomb",
-        GatheredPickup.Magnet => "pickup_magnet",
-        _ => "pickup_chest",
+        GatheredPickup.Exp => Ids.Sprites.World.PickupExp,
+        GatheredPickup.Coin => Ids.Sprites.World.PickupCoin,
+        GatheredPickup.HP => Ids.Sprites.World.PickupHP,
+        GatheredPickup.Bomb => Ids.Sprites.World.PickupBomb,
+        GatheredPickup.Magnet => Ids.Sprites.World.PickupMagnet,
+        _ => Ids.Sprites.World.PickupChest,
     };
 
     /// <summary>The picture of an enemy kind (the mini boss last), its first frame.</summary>
-    public static string EnemyArt(int kind) =>
-        kind < EnemyPrefabs.Kinds.Length ? EnemyPrefabs.Kinds[kind].Art : "boss";
+    public static SpriteId EnemyArt(int kind) =>
+        kind < EnemyPrefabs.Kinds.Length ? EnemyPrefabs.Kinds[kind].Art : Ids.Sprites.World.Boss;
 
     /// <summary>Takes the run's figures as they stand now (the clock has stopped by the time an end panel opens) and shows them.</summary>
     public void Show(RunStats stats)
@@ -81,9 +81,9 @@ public class RunStatsView : Component
             int kills = stats.Kills(kind);
             if (kills == 0) continue;
             var cell = Objects.Instantiate(KillTemplate, KillRoot.Transform);
-            var icon = cell.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
-            if (icon != null) icon.Sprite = GameArt.Frames(EnemyArt(kind))[0];
-            var count = cell.Transform.Find("Count")?.GameObject.GetComponent<Text>();
+            var icon = cell.Transform.Find(Ids.Widgets.Icon)?.GameObject.GetComponent<Image>();
+            if (icon != null) icon.Sprite = GameArt.Sprite(EnemyArt(kind));
+            var count = cell.Transform.Find(Ids.Widgets.Count)?.GameObject.GetComponent<Text>();
             if (count != null) count.Value = Number(kills);
             cell.Show();
         }
@@ -92,7 +92,7 @@ public class RunStatsView : Component
     void FillDamage(RunStats stats)
     {
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
-        var icons = mLoader.LoadSync<SpriteAtlas>("icon");
+        var icons = mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Icon);
         var lines = WeaponLines.All.Where(line => stats.Damage(line) > 0).OrderByDescending(stats.Damage).ToList();
         double largest = lines.Count > 0 ? stats.Damage(lines[0]) : 0;
         NoDamage?.GameObject.SetActive(lines.Count == 0);

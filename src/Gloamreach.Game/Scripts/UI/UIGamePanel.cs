@@ -94,12 +94,12 @@ public class UIGamePanel : UIPanel
         Btn1x?.OnClick.Register(() =>
         {
             mFlow.SetSpeed(1);
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         Btn2x?.OnClick.Register(() =>
         {
             mFlow.SetSpeed(2);
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
     }
 
@@ -132,7 +132,7 @@ public class UIGamePanel : UIPanel
     /// <summary>Every change of level is announced; the flow decides when its window opens (levels of one gain share one).</summary>
     void OfferLevelUp()
     {
-        AudioPlayer.PlaySound("LevelUp");
+        AudioPlayer.PlaySound(Ids.Sounds.LevelUp);
         mFlow.OfferLevelUp();
     }
 

@@ -27,7 +27,7 @@ public class UIGamePassPanel : UIPanel
         BtnNextChapter?.GameObject.SetActive(next > 0);
         BtnNextChapter?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             Global.ResetData();
             CloseSelf();
             Global.CurrentChapterLevel.Value = next;
@@ -35,12 +35,12 @@ public class UIGamePassPanel : UIPanel
         });
         BtnBackToStart?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             Global.ResetData();
             CloseSelf();
-            Scenes.Load("GameStart");
+            Scenes.Load(Ids.Scenes.Menu);
         });
-        AudioPlayer.PlaySound("GamePass");
+        AudioPlayer.PlaySound(Ids.Sounds.GamePass);
     }
 
     /// <summary>The chapter after this one when it is open now and has a battle; 0 otherwise.</summary>

@@ -37,23 +37,23 @@ public class UIGameStartPanel : UIPanel
         BtnCoinUpGrade?.OnClick.Register(() =>
         {
             CoinUpGradePanel?.GameObject.Show();
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         BtnStartGame?.OnClick.Register(() =>
         {
             Global.ResetData();
             ChapterPanel?.GameObject.Show();
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         BtnRecords?.OnClick.Register(() =>
         {
             RecordsPanel?.GameObject.Show();
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         BtnAchivement?.OnClick.Register(() =>
         {
             AchivementPanel?.GameObject.Show();
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
     }
 }

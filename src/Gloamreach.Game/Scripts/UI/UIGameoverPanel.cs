@@ -27,10 +27,10 @@ public class UIGameoverPanel : UIPanel
         if (flow.Endless) ShowEndlessScore();
         BtnBackToStart?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             Global.ResetData();
             CloseSelf();
-            Scenes.Load("GameStart");
+            Scenes.Load(Ids.Scenes.Menu);
         });
     }
 

@@ -34,7 +34,7 @@ public class UIPausePanel : UIPanel
         BtnSettings?.OnClick.Register(() => mFlow.OpenSettings());
         BtnGiveUp?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             mFlow.AskGiveUp();
         });
         GiveUpConfirm?.GameObject.Hide();
@@ -62,7 +62,7 @@ public class UIPausePanel : UIPanel
             row.GameObject.SetActive(false);
             Objects.Destroy(row.GameObject);
         }
-        var icons = mLoader.LoadSync<SpriteAtlas>("icon");
+        var icons = mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Icon);
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
         int shown = 0;
         foreach (var item in upgrades.Items)
@@ -79,9 +79,9 @@ public class UIPausePanel : UIPanel
     static void FillRow(GameObject row, ExpUpgradeItem item, ExpUpgradeSystem upgrades, SpriteAtlas? icons)
     {
         bool super = upgrades.PairedProperties.TryGetValue(item.Key, out var flag) && flag is { Value: true };
-        var icon = row.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        var icon = row.Transform.Find(Ids.Widgets.Icon)?.GameObject.GetComponent<Image>();
         if (icon != null) icon.Sprite = icons?.GetSprite(super ? item.PairedIconName : item.IconName);
-        var label = row.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        var label = row.Transform.Find(Ids.Widgets.Text)?.GameObject.GetComponent<Text>();
         if (label != null)
             label.Value = Texts.Format("pause.build_row", item.Name, item.CurrentLevel.Value, item.MaxLevel)
                 + (super ? "\n<color=#ffd040>" + item.PairedName + "</color>" : "");

@@ -53,12 +53,12 @@ internal class UISetPanel : UIPanel
         BtnKeys?.OnClick.Register(() =>
         {
             KeyBindingPanel?.GameObject.Show();
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         BtnOptions?.OnClick.Register(() =>
         {
             OptionsPanel?.GameObject.Show();
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         // The options set the volumes apart; the slider here shows the music's, and the toggle whether music plays.
         AudioPlayer.MusicVolume.Register(volume => MusicSlider?.SetValueWithoutNotify(volume)).UnRegisterWhenGameObjectDestroyed(this);
@@ -66,7 +66,7 @@ internal class UISetPanel : UIPanel
         BtnLanguage?.OnClick.Register(() =>
         {
             Texts.Language.Value = Texts.Current == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         MusicSlider?.SetValueWithoutNotify(AudioPlayer.MusicVolume.Value);
         MusicToggle?.SetIsOnWithoutNotify(AudioPlayer.MusicOn.Value);

@@ -42,7 +42,7 @@ public class Ball : Component
             Body.Velocity = new Vector2(s * GameRandom.Range(0.5f, 1.5f) * GameRandom.Range(speed - 2f, speed + 2f), v.Y);
             Body.AngularVelocity = GameRandom.Range(-360f, 360f);
         }
-        AudioPlayer.PlaySound("ball");
+        AudioPlayer.PlaySound(Ids.Sounds.Ball);
     }
 
     void OnHurtBoxEntered(Collider2D other)

@@ -25,7 +25,7 @@ public class Bomb : GameplayObject
         }
         sTargets.Clear();
         CameraController.Shake();
-        AudioPlayer.PlaySound("Bomb");
+        AudioPlayer.PlaySound(Ids.Sounds.Bomb);
         UIGamePanel.FlashScreen.Trigger();
     }
 

@@ -34,7 +34,7 @@ public class SimpleKnife : Component
         {
             if (soundIndex <= 3)
             {
-                ActionKit.DelayFrame(soundIndex * 11, () => AudioPlayer.PlaySound("knife")).StartGlobal();
+                ActionKit.DelayFrame(soundIndex * 11, () => AudioPlayer.PlaySound(Ids.Sounds.Knife)).StartGlobal();
                 soundIndex++;
             }
             if (!target.IsDestroyed && !target.GameObject.IsDestroyed) Launch(target);
@@ -69,7 +69,7 @@ public class SimpleKnife : Component
         DamageSystem.CalculateDamage(factor * Global.SimpleKnifeDamage.Value, enemy, source: WeaponLine.SimpleKnife);
         flight.HitCount += super ? 3 : 1;
         if (flight.HitCount >= Global.SimpleKnifeAttackCount.Value) Objects.Destroy(knife);
-        AudioPlayer.PlaySound("Hit");
+        AudioPlayer.PlaySound(Ids.Sounds.Hit);
     }
 
     /// <summary>What one thrown knife keeps: its hits so far, and the rule that it vanishes far from the character.</summary>

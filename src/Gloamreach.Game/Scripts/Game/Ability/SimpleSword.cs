@@ -35,7 +35,7 @@ internal class SimpleSword : Component
             var slash = Objects.Instantiate(Sword, new Vector3(position.X - 0.25f, position.Y, position.Z));
             slash.SetActive(true);
             StartSlash(slash, damage);
-            AudioPlayer.PlaySound("Hit");
+            AudioPlayer.PlaySound(Ids.Sounds.Hit);
         }
     }
 

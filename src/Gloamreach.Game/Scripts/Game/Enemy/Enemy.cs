@@ -93,7 +93,7 @@ public class Enemy : Component, IEnemy, IHurtable
         mHurt.Stats?.AddKill(KindIndex);
         Global.GeneratePowerUp(GameObject, TreasureChestEnemy);
         if (Sprite != null) FxController.Play(Sprite, DissolveColor);
-        AudioPlayer.PlaySound("EnemyDie");
+        AudioPlayer.PlaySound(Ids.Sounds.EnemyDie);
         Objects.Destroy(GameObject);
     }
 

@@ -7,7 +7,7 @@ public class Exp : PowerUp
 {
     public override void Execute()
     {
-        AudioPlayer.PlaySound("Exp");
+        AudioPlayer.PlaySound(Ids.Sounds.Exp);
         Global.Exp.Value += 1;
         RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Exp);
         Objects.Destroy(GameObject);

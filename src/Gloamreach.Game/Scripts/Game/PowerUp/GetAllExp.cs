@@ -15,7 +15,7 @@ public class GetAllExp : GameplayObject
         if (other.GameObject.GetComponent<CollectableArea>() == null || IsDestroyed || GameObject.IsDestroyed) return;
         RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Magnet);
         PowerUpManager.Default?.StartGathering();
-        AudioPlayer.PlaySound("GetAllExp");
+        AudioPlayer.PlaySound(Ids.Sounds.GetAllExp);
         Objects.Destroy(GameObject);
     }
 }

@@ -10,7 +10,7 @@ public class HP : PowerUp
 
     public override void Execute()
     {
-        AudioPlayer.PlaySound("HP");
+        AudioPlayer.PlaySound(Ids.Sounds.HP);
         Global.HP.Value += 1;
         RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.HP);
         Objects.Destroy(GameObject);

@@ -15,7 +15,7 @@ public class TreasuerChest : GameplayObject
         if (other.GameObject.GetComponent<CollectableArea>() == null) return;
         RunStats.Of(GameObject.World)?.AddPickup(GatheredPickup.Chest);
         UIGamePanel.OpenTreasurePanel.Trigger();
-        AudioPlayer.PlaySound("treasuer_chest");
+        AudioPlayer.PlaySound(Ids.Sounds.TreasureChest);
         Objects.Destroy(GameObject);
     }
 }

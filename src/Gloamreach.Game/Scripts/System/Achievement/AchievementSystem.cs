@@ -34,12 +34,12 @@ internal class AchievementSystem : AbstractService
         AddTimeAchievement(saveSystem, "15_minutes", 900f);
         AddLevelAchievement(saveSystem, "lv30", 30);
         AddLevelAchievement(saveSystem, "lv50", 50);
-        AddAchievement(saveSystem, "first_time_paired_ball", "paired_ball_icon", () => Global.SuperBasketBall.Value);
-        AddAchievement(saveSystem, "first_time_paired_bomb", "paired_bomb_icon", () => Global.SuperBomb.Value);
-        AddAchievement(saveSystem, "first_time_paired_sword", "paired_simple_sword_icon", () => Global.SuperSword.Value);
-        AddAchievement(saveSystem, "first_time_paired_knife", "paired_simple_knife_icon", () => Global.SuperKnife.Value);
-        AddAchievement(saveSystem, "first_time_paired_circle", "paired_rotate_sword_icon", () => Global.SuperRotateSword.Value);
-        AddAchievement(saveSystem, "first_time_paired_", "achievement_all_icon", () => ExpUpgradeSystem.AllUnlockedFinish);
+        AddAchievement(saveSystem, "first_time_paired_ball", Ids.Sprites.Icon.PairedBall.Name, () => Global.SuperBasketBall.Value);
+        AddAchievement(saveSystem, "first_time_paired_bomb", Ids.Sprites.Icon.PairedBomb.Name, () => Global.SuperBomb.Value);
+        AddAchievement(saveSystem, "first_time_paired_sword", Ids.Sprites.Icon.PairedSimpleSword.Name, () => Global.SuperSword.Value);
+        AddAchievement(saveSystem, "first_time_paired_knife", Ids.Sprites.Icon.PairedSimpleKnife.Name, () => Global.SuperKnife.Value);
+        AddAchievement(saveSystem, "first_time_paired_circle", Ids.Sprites.Icon.PairedRotateSword.Name, () => Global.SuperRotateSword.Value);
+        AddAchievement(saveSystem, "first_time_paired_", Ids.Sprites.Icon.AchievementAll.Name, () => ExpUpgradeSystem.AllUnlockedFinish);
 
         mPeriodicCheck = GlobalFrameEvent.Register(() => CheckOnCheckFrame(saveSystem));
     }
@@ -62,10 +62,10 @@ internal class AchievementSystem : AbstractService
     }
 
     void AddTimeAchievement(SaveSystem saveSystem, string key, float seconds)
-        => AddAchievement(saveSystem, key, "achievement_time_icon", () => Global.CurrentSeconds.Value >= seconds);
+        => AddAchievement(saveSystem, key, Ids.Sprites.Icon.AchievementTime.Name, () => Global.CurrentSeconds.Value >= seconds);
 
     void AddLevelAchievement(SaveSystem saveSystem, string key, int level)
-        => AddAchievement(saveSystem, key, "achievement_level_icon", () => Global.Level.Value >= level);
+        => AddAchievement(saveSystem, key, Ids.Sprites.Icon.AchievementLevel.Name, () => Global.Level.Value >= level);
 
     void AddAchievement(SaveSystem saveSystem, string key, string iconName, Func<bool> condition)
     {

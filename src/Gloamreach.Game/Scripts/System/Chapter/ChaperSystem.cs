@@ -22,9 +22,9 @@ internal class ChapterSystem : AbstractService
     protected override void OnInit()
     {
         var saveSystem = Global.Interface.GetService<SaveSystem>();
-        AddChapter(saveSystem, "chapter_1", NameKey(1), "Game1", "chapter1", () => true);
-        AddChapter(saveSystem, "chapter_2", NameKey(2), "Game2", "achievement_time_icon", () => false);
-        AddChapter(saveSystem, "chapter_3", NameKey(3), "Game3", "achievement_time_icon", () => true);
+        AddChapter(saveSystem, "chapter_1", NameKey(1), Ids.Scenes.Battles[0], Ids.Sprites.Icon.Chapters[0].Name, () => true);
+        AddChapter(saveSystem, "chapter_2", NameKey(2), Ids.Scenes.Battles[1], Ids.Sprites.Icon.AchievementTime.Name, () => false);
+        AddChapter(saveSystem, "chapter_3", NameKey(3), Ids.Scenes.Battles[2], Ids.Sprites.Icon.AchievementTime.Name, () => true);
     }
 
     public void CheckUnlock() { }

@@ -14,17 +14,17 @@ public partial class ExpUpgradeSystem
         mItems.Clear();
         WaysOut.Reset();
 
-        Add(Weapon("simple_sword", "simple_sword_icon", "paired_simple_sword_icon", UpgradeSimpleSword));
-        Add(Weapon("rotate_sword", "rotate_sword_icon", "paired_rotate_sword_icon", UpgradeRotateSword));
-        Add(Line(false, "simple_bomb", "bomb_icon", 10, UpgradeSimpleBomb).WithPairedTexts("simple_bomb").WithPairedIconName("paired_bomb_icon"));
-        Add(Weapon("simple_knife", "simple_knife_icon", "paired_simple_knife_icon", UpgradeSimpleKnife));
-        Add(Weapon("basket_ball", "ball_icon", "paired_ball_icon", UpgradeBasketBall));
-        Add(Line(false, "simple_critical", "critical_icon", 5, (_, level) => SetLevelValue(Global.CriticalRate, sCriticalRates, level)));
-        Add(Line(false, "damage_rate", "damage_icon", 5, (_, level) => SetLevelValue(Global.DamagelRate, sDamageRates, level)));
-        Add(Line(false, "simple_fly_count", "fly_icon", 3, UpgradeFlyCount));
-        Add(Line(false, "movement_speed_rate", "movement_icon", 5, (_, level) => SetLevelValue(Global.MovementSpeedRate, sMovementSpeedRates, level)));
-        Add(Line(false, "simple_collectable-area", "collectable_icon", 3, (_, level) => SetLevelValue(Global.CollectableArea, sCollectableAreas, level)));
-        Add(Line(false, "simple_exp", "exp_icon", 5, (_, level) => SetLevelValue(Global.AdditionalExpPercent, sAdditionalExpPercents, level)));
+        Add(Weapon(Ids.Upgrades.SimpleSword, Ids.Sprites.Icon.SimpleSword.Name, Ids.Sprites.Icon.PairedSimpleSword.Name, UpgradeSimpleSword));
+        Add(Weapon(Ids.Upgrades.RotateSword, Ids.Sprites.Icon.RotateSword.Name, Ids.Sprites.Icon.PairedRotateSword.Name, UpgradeRotateSword));
+        Add(Line(false, Ids.Upgrades.SimpleBomb, Ids.Sprites.Icon.Bomb.Name, 10, UpgradeSimpleBomb).WithPairedTexts(Ids.Upgrades.SimpleBomb).WithPairedIconName(Ids.Sprites.Icon.PairedBomb.Name));
+        Add(Weapon(Ids.Upgrades.SimpleKnife, Ids.Sprites.Icon.SimpleKnife.Name, Ids.Sprites.Icon.PairedSimpleKnife.Name, UpgradeSimpleKnife));
+        Add(Weapon(Ids.Upgrades.BasketBall, Ids.Sprites.Icon.Ball.Name, Ids.Sprites.Icon.PairedBall.Name, UpgradeBasketBall));
+        Add(Line(false, Ids.Upgrades.SimpleCritical, Ids.Sprites.Icon.Critical.Name, 5, (_, level) => SetLevelValue(Global.CriticalRate, sCriticalRates, level)));
+        Add(Line(false, Ids.Upgrades.DamageRate, Ids.Sprites.Icon.Damage.Name, 5, (_, level) => SetLevelValue(Global.DamagelRate, sDamageRates, level)));
+        Add(Line(false, Ids.Upgrades.SimpleFlyCount, Ids.Sprites.Icon.Fly.Name, 3, UpgradeFlyCount));
+        Add(Line(false, Ids.Upgrades.MovementSpeedRate, Ids.Sprites.Icon.Movement.Name, 5, (_, level) => SetLevelValue(Global.MovementSpeedRate, sMovementSpeedRates, level)));
+        Add(Line(false, Ids.Upgrades.SimpleCollectableArea, Ids.Sprites.Icon.Collectable.Name, 3, (_, level) => SetLevelValue(Global.CollectableArea, sCollectableAreas, level)));
+        Add(Line(false, Ids.Upgrades.SimpleExp, Ids.Sprites.Icon.Exp.Name, 5, (_, level) => SetLevelValue(Global.AdditionalExpPercent, sAdditionalExpPercents, level)));
 
         Dictionary = mItems.ToDictionary(item => item.Key);
     }

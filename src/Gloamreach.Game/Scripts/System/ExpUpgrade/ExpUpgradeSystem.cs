@@ -25,32 +25,32 @@ public partial class ExpUpgradeSystem : AbstractService
 
     public readonly Dictionary<string, string> Pairs = new()
     {
-        ["simple_sword"] = "simple_critical",
-        ["simple_bomb"] = "simple_fly_count",
-        ["simple_knife"] = "damage_rate",
-        ["basket_ball"] = "movement_speed_rate",
-        ["rotate_sword"] = "simple_exp",
-        ["simple_critical"] = "simple_sword",
-        ["simple_fly_count"] = "simple_bomb",
-        ["damage_rate"] = "simple_knife",
-        ["movement_speed_rate"] = "basket_ball",
-        ["simple_exp"] = "rotate_sword",
+        [Ids.Upgrades.SimpleSword] = Ids.Upgrades.SimpleCritical,
+        [Ids.Upgrades.SimpleBomb] = Ids.Upgrades.SimpleFlyCount,
+        [Ids.Upgrades.SimpleKnife] = Ids.Upgrades.DamageRate,
+        [Ids.Upgrades.BasketBall] = Ids.Upgrades.MovementSpeedRate,
+        [Ids.Upgrades.RotateSword] = Ids.Upgrades.SimpleExp,
+        [Ids.Upgrades.SimpleCritical] = Ids.Upgrades.SimpleSword,
+        [Ids.Upgrades.SimpleFlyCount] = Ids.Upgrades.SimpleBomb,
+        [Ids.Upgrades.DamageRate] = Ids.Upgrades.SimpleKnife,
+        [Ids.Upgrades.MovementSpeedRate] = Ids.Upgrades.BasketBall,
+        [Ids.Upgrades.SimpleExp] = Ids.Upgrades.RotateSword,
     };
 
     /// <summary>The super flag each attack line switches on; the passive lines are present with none.</summary>
     public readonly Dictionary<string, ObservableValue<bool>?> PairedProperties = new()
     {
-        ["simple_sword"] = Global.SuperSword,
-        ["simple_bomb"] = Global.SuperBomb,
-        ["simple_knife"] = Global.SuperKnife,
-        ["basket_ball"] = Global.SuperBasketBall,
-        ["rotate_sword"] = Global.SuperRotateSword,
-        ["simple_critical"] = null,
-        ["simple_fly_count"] = null,
-        ["damage_rate"] = null,
-        ["movement_speed_rate"] = null,
-        ["simple_exp"] = null,
-        ["simple_collectable-area"] = null,
+        [Ids.Upgrades.SimpleSword] = Global.SuperSword,
+        [Ids.Upgrades.SimpleBomb] = Global.SuperBomb,
+        [Ids.Upgrades.SimpleKnife] = Global.SuperKnife,
+        [Ids.Upgrades.BasketBall] = Global.SuperBasketBall,
+        [Ids.Upgrades.RotateSword] = Global.SuperRotateSword,
+        [Ids.Upgrades.SimpleCritical] = null,
+        [Ids.Upgrades.SimpleFlyCount] = null,
+        [Ids.Upgrades.DamageRate] = null,
+        [Ids.Upgrades.MovementSpeedRate] = null,
+        [Ids.Upgrades.SimpleExp] = null,
+        [Ids.Upgrades.SimpleCollectableArea] = null,
     };
 
     protected override void OnInit()

@@ -11,11 +11,11 @@ internal static class WeaponLines
     /// <summary>The upgrade line's key, which names its icon and its texts.</summary>
     public static string UpgradeKey(WeaponLine line) => line switch
     {
-        WeaponLine.SimpleSword => "simple_sword",
-        WeaponLine.RotateSword => "rotate_sword",
-        WeaponLine.SimpleBomb => "simple_bomb",
-        WeaponLine.SimpleKnife => "simple_knife",
-        WeaponLine.BasketBall => "basket_ball",
+        WeaponLine.SimpleSword => Ids.Upgrades.SimpleSword,
+        WeaponLine.RotateSword => Ids.Upgrades.RotateSword,
+        WeaponLine.SimpleBomb => Ids.Upgrades.SimpleBomb,
+        WeaponLine.SimpleKnife => Ids.Upgrades.SimpleKnife,
+        WeaponLine.BasketBall => Ids.Upgrades.BasketBall,
         _ => "",
     };
 }

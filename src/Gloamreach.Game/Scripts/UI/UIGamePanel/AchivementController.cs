@@ -20,7 +20,7 @@ public class AchivementController : Component
     protected override void Awake()
     {
         if (AchivementItem != null) mRestingY = AchivementItem.LocalPosition.Y;
-        mIcons = mLoader.LoadSync<SpriteAtlas>("icon");
+        mIcons = mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Icon);
         AchievementSystem.OnAchievementUnlocked.Register(Announce).UnRegisterWhenGameObjectDestroyed(this);
     }
 
@@ -33,7 +33,7 @@ public class AchivementController : Component
         if (Icon != null) Icon.Sprite = mIcons?.GetSprite(achievement.IconName);
         toast.GameObject.Show();
         SetY(toast, HiddenY);
-        AudioPlayer.PlaySound("Achievement");
+        AudioPlayer.PlaySound(Ids.Sounds.Achievement);
         ActionKit.Sequence()
             .Lerp(HiddenY, mRestingY, 0.3f, y => SetY(toast, y))
             .Delay(2f)

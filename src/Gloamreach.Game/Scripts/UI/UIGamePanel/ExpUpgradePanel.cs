@@ -52,7 +52,7 @@ public class ExpUpgradePanel : Component
 
     protected override void Start()
     {
-        mIcons = mLoader.LoadSync<SpriteAtlas>("icon");
+        mIcons = mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Icon);
         if (BtnExpUpgradeItemTemplate != null && UpgradeRoot != null)
             foreach (var item in mUpgrades.Items)
             {
@@ -97,20 +97,20 @@ public class ExpUpgradePanel : Component
     {
         if (!mUpgrades.Reroll()) return;
         SetBanishing(false);
-        AudioPlayer.PlaySound("ButtonClick");
+        AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         CloseIfNothingOffered();
     }
 
     /// <summary>Closes the window with nothing taken; play resumes as after a choice.</summary>
     void Skip()
     {
-        AudioPlayer.PlaySound("ButtonClick");
+        AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         mFlow.Choose(FlowWindow.LevelUp);
     }
 
     void ToggleBanish()
     {
-        AudioPlayer.PlaySound("ButtonClick");
+        AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         SetBanishing(!mBanishing && mUpgrades.WaysOut.BanishesLeft.Value > 0);
     }
 
@@ -119,7 +119,7 @@ public class ExpUpgradePanel : Component
         if (!mBanishing) return false;
         SetBanishing(false);
         if (!mUpgrades.Banish(item)) return true;
-        AudioPlayer.PlaySound("Hit");
+        AudioPlayer.PlaySound(Ids.Sounds.Hit);
         CloseIfNothingOffered();
         return true;
     }

@@ -27,7 +27,7 @@ public class TreasuerChestPanel : Component
     protected override void OnEnable()
     {
         var upgrades = Global.Interface.GetService<ExpUpgradeSystem>();
-        mIcons ??= mLoader.LoadSync<SpriteAtlas>("icon");
+        mIcons ??= mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Icon);
         var fused = mFlow.RewardChest(upgrades);
         // Only the chest that fused says so; the next one shows its own title again.
         if (Content != null) Content.Value = fused != null ? Texts.Format("chest.fused", fused.PairedName, fused.PairedDescription) : Texts.Get("chest.title");
@@ -53,7 +53,7 @@ public class TreasuerChestPanel : Component
         mTaken.Clear();
         foreach (var item in upgrades.Items)
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             if (item.Visible.Value && !item.UpgradeFinish) mTaken.Add(item);
         }
         foreach (var item in mTaken) item.Upgrade();

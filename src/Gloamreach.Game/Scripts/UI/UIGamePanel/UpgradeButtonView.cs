@@ -13,13 +13,13 @@ public sealed class UpgradeButtonView
     public UpgradeButtonView(GameObject button)
     {
         Button = button.GetComponent<Button>();
-        Icon = button.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        Icon = button.Transform.Find(Ids.Widgets.Icon)?.GameObject.GetComponent<Image>();
         Description = button.GetComponentInChildren<Text>(includeInactive: true);
-        Level = button.Transform.Find("Level")?.GameObject.GetComponent<Text>();
-        var hint = button.Transform.Find("PairedUpgradeName");
+        Level = button.Transform.Find(Ids.Widgets.Level)?.GameObject.GetComponent<Text>();
+        var hint = button.Transform.Find(Ids.Widgets.PairedUpgradeName);
         PairedHint = hint?.GameObject;
         PairedHintText = hint?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        PairedHintIcon = hint?.Find("Icon")?.GameObject.GetComponent<Image>();
+        PairedHintIcon = hint?.Find(Ids.Widgets.Icon)?.GameObject.GetComponent<Image>();
     }
 
     public Button? Button { get; }
@@ -46,7 +46,7 @@ public sealed class UpgradeButtonView
             if (instead != null && instead(item)) return;
             // An offer from an older roll may name a line that has since been finished; it is not taken past its top.
             if (!item.UpgradeFinish) item.Upgrade();
-            AudioPlayer.PlaySound("AbilityLevelUp");
+            AudioPlayer.PlaySound(Ids.Sounds.AbilityLevelUp);
             chosen();
         });
         item.Visible.RegisterWithInitValue(visible =>

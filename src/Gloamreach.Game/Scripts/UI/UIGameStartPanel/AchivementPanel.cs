@@ -14,7 +14,7 @@ public class AchivementPanel : Component
 
     protected override void Start()
     {
-        var icons = mLoader.LoadSync<SpriteAtlas>("icon");
+        var icons = mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Icon);
         var items = Global.Interface.GetService<AchievementSystem>().Items.OrderByDescending(item => item.Unlocked).ToList();
         if (AchivementItemTemplate != null && AchivementItemRoot != null)
             foreach (var item in items)
@@ -22,13 +22,13 @@ public class AchivementPanel : Component
                 var copy = Objects.Instantiate(AchivementItemTemplate, AchivementItemRoot.Transform);
                 var label = copy.GetComponentInChildren<Text>(includeInactive: true);
                 if (label != null) Texts.Language.RegisterWithInitValue(_ => label.Value = EntryText(item)).UnRegisterWhenGameObjectDestroyed(copy);
-                var icon = copy.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+                var icon = copy.Transform.Find(Ids.Widgets.Icon)?.GameObject.GetComponent<Image>();
                 if (icon != null) icon.Sprite = icons?.GetSprite(item.IconName);
                 copy.Show();
             }
         BtnClose?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             GameObject.Hide();
         });
     }

@@ -47,7 +47,7 @@ public class ChapterPanel : Component
         BindEndless();
         BtnClose?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             GameObject.Hide();
         });
     }

@@ -20,7 +20,7 @@ public class CoinUpGradePanel : Component
                 if (!item.UpgradeFinish) AddButton(item);
         BtnClose?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             GameObject.Hide();
         });
     }
@@ -41,7 +41,7 @@ public class CoinUpGradePanel : Component
         button.OnClick.Register(() =>
         {
             item.Upgrade();
-            AudioPlayer.PlaySound("AbilityLevelUp");
+            AudioPlayer.PlaySound(Ids.Sounds.AbilityLevelUp);
         });
         item.OnChanged.Register(() => copy.SetActive(item.ConditionCheck())).UnRegisterWhenGameObjectDestroyed(copy);
         copy.SetActive(item.ConditionCheck());

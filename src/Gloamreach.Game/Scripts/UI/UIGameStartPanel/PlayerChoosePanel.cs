@@ -27,22 +27,22 @@ public class PlayerChoosePanel : Component
 
     protected override void Start()
     {
-        mAtlas = mLoader.LoadSync<SpriteAtlas>("player");
+        mAtlas = mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Player);
         // The picture follows the current choice, which the set-up leaves as it is.
-        SetPreview(Global.CurrentPlayerID.Value == 1 ? "player_2" : "player_1");
+        SetPreview(Global.CurrentPlayerID.Value == 1 ? Ids.Sprites.Player.Pictures[1].Name : Ids.Sprites.Player.Pictures[0].Name);
         Global.CurrentPlayerID.RegisterWithInitValue(_ => ShowHero()).UnRegisterWhenGameObjectDestroyed(this);
         PlayerChoseItem?.OnClick.Register(() =>
         {
             Global.CurrentPlayerID.Value = 0;
-            SetPreview("player_1");
+            SetPreview(Ids.Sprites.Player.Pictures[0].Name);
         });
         PlayerChoseItem_2?.OnClick.Register(() =>
         {
             Global.CurrentPlayerID.Value = 1;
-            SetPreview("player_2");
+            SetPreview(Ids.Sprites.Player.Pictures[1].Name);
         });
-        SetButtonImage(PlayerChoseItem, "player_1_icon");
-        SetButtonImage(PlayerChoseItem_2, "player_2_icon");
+        SetButtonImage(PlayerChoseItem, Ids.Sprites.Player.Faces[0].Name);
+        SetButtonImage(PlayerChoseItem_2, Ids.Sprites.Player.Faces[1].Name);
         Texts.Language.Register(_ => ShowHero()).UnRegisterWhenGameObjectDestroyed(this);
         Global.MaxHP.Register(_ => ShowHero()).UnRegisterWhenGameObjectDestroyed(this);
     }
@@ -82,14 +82,14 @@ public class PlayerChoosePanel : Component
     static void Mark(Button? button, bool chosen)
     {
         if (button == null) return;
-        button.Transform.Find("Chosen")?.GameObject.SetActive(chosen);
-        var face = button.Transform.Find("Face")?.GameObject.GetComponent<Image>();
+        button.Transform.Find(Ids.Widgets.Chosen)?.GameObject.SetActive(chosen);
+        var face = button.Transform.Find(Ids.Widgets.Face)?.GameObject.GetComponent<Image>();
         if (face != null) face.Color = chosen ? Color.White : sOtherFace;
     }
 
     void SetButtonImage(Button? button, string sprite)
     {
-        var image = button?.Transform.Find("Face")?.GameObject.GetComponent<Image>() ?? button?.TargetGraphic;
+        var image = button?.Transform.Find(Ids.Widgets.Face)?.GameObject.GetComponent<Image>() ?? button?.TargetGraphic;
         if (image != null) image.Sprite = mAtlas?.GetSprite(sprite);
     }
 

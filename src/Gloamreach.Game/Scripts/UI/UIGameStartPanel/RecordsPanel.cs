@@ -28,7 +28,7 @@ public class RecordsPanel : Component
     {
         BtnClose?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             GameObject.Hide();
         });
         Texts.Language.Register(_ => Show()).UnRegisterWhenGameObjectDestroyed(this);

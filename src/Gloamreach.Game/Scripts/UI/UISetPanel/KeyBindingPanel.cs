@@ -36,11 +36,11 @@ internal class KeyBindingPanel : Component
             mActions.Bindings.ResetToDefaults();
             ShowKeys();
             Say(Texts.Get("keys.reset_done"));
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         });
         BtnClose?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             GameObject.Hide();
         });
     }
@@ -57,7 +57,7 @@ internal class KeyBindingPanel : Component
     void AddRow(InputAction action)
     {
         var row = Objects.Instantiate(RowTemplate!, RowRoot!.Transform);
-        mRows.Add((action, TextAt(row.Transform.Find("Name")), TextAt(row.Transform.Find("Pad"))));
+        mRows.Add((action, TextAt(row.Transform.Find(Ids.Widgets.Name)), TextAt(row.Transform.Find(Ids.Widgets.Pad))));
         for (int slot = 0; slot < InputBindings.KeySlots; slot++)
         {
             var button = row.Transform.Find("Key" + (slot + 1))?.GameObject.GetComponent<Button>();
@@ -95,11 +95,11 @@ internal class KeyBindingPanel : Component
         if (result == BindResult.Taken)
         {
             Say(Texts.Format("keys.taken", KeyNames.Of(holder)));
-            AudioPlayer.PlaySound("Hurt");
+            AudioPlayer.PlaySound(Ids.Sounds.Hurt);
             return;
         }
         Say(Texts.Format("keys.bound", KeyNames.Of(waiting.Action), KeyNames.Of(key)));
-        AudioPlayer.PlaySound("ButtonClick");
+        AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
     }
 
     void Cancel()

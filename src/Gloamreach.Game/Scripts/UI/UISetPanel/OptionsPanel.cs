@@ -40,7 +40,7 @@ internal class OptionsPanel : Component
         SoundVolume?.OnValueChanged.Register(volume => AudioPlayer.SoundVolume.Value = volume);
         BtnBack?.OnClick.Register(() =>
         {
-            AudioPlayer.PlaySound("ButtonClick");
+            AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
             GameObject.Hide();
         });
         Texts.Language.Register(_ => ShowSettings()).UnRegisterWhenGameObjectDestroyed(this);
@@ -56,7 +56,7 @@ internal class OptionsPanel : Component
     void Press(Action change)
     {
         change();
-        AudioPlayer.PlaySound("ButtonClick");
+        AudioPlayer.PlaySound(Ids.Sounds.ButtonClick);
         ShowSettings();
     }
 
