@@ -84,9 +84,15 @@ public static partial class Ids
             public static readonly SpriteId Axe = new(Atlases.World, "axe");
             public static readonly SpriteId Bomb = new(Atlases.World, "bomb");
 
-            /// <summary>Each chapter's ground tiles, as the frames "ground&lt;chapter&gt;_&lt;n&gt;", at [chapter - 1].</summary>
+            /// <summary>
+            /// Each battle's ground tiles, as the frames "ground&lt;chapter&gt;_&lt;n&gt;", at [chapter - 1]: the four
+            /// chapters', then the endless battle's.
+            /// </summary>
             public static readonly SpriteId[] Grounds =
-                { new(Atlases.World, "ground1"), new(Atlases.World, "ground2"), new(Atlases.World, "ground3"), new(Atlases.World, "ground4") };
+            {
+                new(Atlases.World, "ground1"), new(Atlases.World, "ground2"), new(Atlases.World, "ground3"), new(Atlases.World, "ground4"),
+                new(Atlases.World, "ground5"),
+            };
 
             /// <summary>Each chapter's ground decorations, as the frames "deco&lt;chapter&gt;_&lt;n&gt;": drawn by the art preview, not yet by a battle.</summary>
             public static readonly SpriteId[] Decorations =

@@ -104,7 +104,7 @@ internal static class SubPanelLayouts
     static Button GroundButton(RectTransform rect, int chapter)
     {
         var ground = rect.GameObject.AddComponent<Image>();
-        ground.Sprite = GameArt.WorldSprite($"ground{chapter}_0");
+        ground.Sprite = GameArt.Sprite(Ids.Sprites.World.Grounds[chapter - 1]);
         ground.Type = ImageType.Tiled;
         ground.PixelScale = Ui.PixelScale;
         var button = rect.GameObject.AddComponent<Button>();
@@ -122,7 +122,7 @@ internal static class SubPanelLayouts
     {
         var rect = Ui.Box(window.Transform, "CptEndless", Ui.Centre, Ui.Centre, new Vector2(0, -175), new Vector2(1360, 170));
         var button = GroundButton(rect, GameContent.EndlessChapter);
-        Ui.Icon(Ui.Box(rect.Transform, "Boss", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(128, 128)), GameArt.WorldSprite("boss_0"));
+        Ui.Icon(Ui.Box(rect.Transform, "Boss", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(128, 128)), GameArt.Sprite(Ids.Sprites.World.Boss));
         Ui.Label(Ui.Box(rect.Transform, "Name", Ui.TopLeft, Ui.TopLeft, new Vector2(200, -18), new Vector2(560, 70)), ChapterSystem.NameKey(GameContent.EndlessChapter), 48f, TextAnchor.MiddleLeft);
         Ui.Label(Ui.Box(rect.Transform, "Line", Ui.BottomLeft, Ui.BottomLeft, new Vector2(200, 18), new Vector2(760, 72)), "endless.tagline", 30f, TextAnchor.MiddleLeft, bold: false);
         var best = Ui.Label(Ui.Box(rect.Transform, "Best", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(520, 120)), "", 34f, TextAnchor.MiddleRight);
@@ -130,7 +130,7 @@ internal static class SubPanelLayouts
         var dim = Ui.Screen(rect.Transform, "Locked");
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.72f), blocksPointer: false);
         // Where the best stands once it is open, clear of the name and the line.
-        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(150, 0), new Vector2(110, 110)), GameArt.UiSprite("lock"));
+        Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(150, 0), new Vector2(110, 110)), GameArt.Sprite(Ids.Sprites.Ui.Lock));
         Ui.Label(Ui.Box(dim.Transform, "Opens", Ui.Centre, Ui.Centre, new Vector2(445, 0), new Vector2(460, 110)), "endless.locked", 36f);
         return (button, best);
     }
