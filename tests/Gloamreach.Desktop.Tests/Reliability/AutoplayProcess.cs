@@ -58,6 +58,19 @@ public sealed class AutoplayProcess : IDisposable
 
     public IReadOnlyList<string> Output { get { lock (mOutput) return mOutput.ToArray(); } }
 
+    /// <summary>Waits until a line of standard output matches, the run ends, or the time is up; whether the line came.</summary>
+    public bool WaitForOutput(Func<string, bool> match, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (Output.Any(match)) return true;
+            if (mProcess.HasExited) return Output.Any(match);
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+
     public IReadOnlyList<string> Errors { get { lock (mErrors) return mErrors.ToArray(); } }
 
     static void Collect(List<string> lines, string? line, TaskCompletionSource closed)

@@ -37,8 +37,12 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         {
             Assert.True(++launches <= Kills * 3, $"only {kills} of {launches - 1} runs were still going when their kill came");
             using var run = new AutoplayProcess("--save-dir", mFolder, "--chapter", "1", "--seconds", "600", "--seed", launches.ToString());
-            // A headless run lives about 1.5 to 2 s (start-up, then some four minutes of battle until the hero falls).
-            Thread.Sleep(TimeSpan.FromSeconds(0.15 + random.NextDouble() * 1.75));
+            // A headless run lives about 1.5 to 2 s on a quiet machine (start-up, then some four minutes of battle until
+            // the hero falls). Every other kill comes during the battle, timed from its start, so a busy machine (other
+            // tests beside these) still kills runs while they commit what they earn, not only while they start.
+            bool inBattle = random.Next(2) == 1;
+            if (inBattle) run.WaitForOutput(line => line.StartsWith("autoplay start", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+            Thread.Sleep(TimeSpan.FromSeconds(inBattle ? random.NextDouble() * 1.75 : 0.15 + random.NextDouble() * 1.75));
             bool killed = !run.HasExited;
             run.Kill();
             Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "the killed run did not end");
