@@ -46,7 +46,7 @@ public sealed class DemoPatrol : Component
 /// <summary>Runs the dissolve over and over: whole, crumbling away, gone, and back.</summary>
 public sealed class DemoDissolveLoop : Component
 {
-    static readonly int sFade = Material.PropertyToID("_Fade");
+    static readonly int sFade = Material.PropertyToID(DissolveShader.FadeProperty);
 
     public float Period = 3f;
     public float StartTime;
@@ -56,7 +56,7 @@ public sealed class DemoDissolveLoop : Component
     {
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer == null) return;
-        mMaterial = new Material(WorldRenderer.DissolveShaderName);
+        mMaterial = new Material(DissolveShader.Name);
         mMaterial.SetColor("_Color", new Engine.Color(1f, 0.75f, 0.25f));
         renderer.Material = mMaterial;
     }

@@ -127,8 +127,8 @@ public class WorldRendererTests
     {
         var dying = AddSprite("dying", 0, 0);
         dying.Color = new Color(1, 1, 1, 0.8f);
-        var material = new Material(WorldRenderer.DissolveShaderName);
-        material.SetFloat("_Fade", 0.25f);
+        var material = new Material(DissolveShader.Name);
+        material.SetFloat(DissolveShader.FadeProperty, 0.25f);
         material.SetColor("_Color", Color.Red);
         dying.Material = material;
         AddSprite("alive", 2, 0);

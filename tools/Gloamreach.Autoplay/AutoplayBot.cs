@@ -129,7 +129,7 @@ internal sealed class AutoplayBot : IDisposable
         }
         if (!mHeroPicked)
         {
-            mHeroPicked = mHands.TryPress(UiClicker.Find(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem"));
+            mHeroPicked = mHands.TryPress(UiClicker.Find(world, Ids.Widgets.HeroChoices[Character]));
             return;
         }
         mHands.TryPress(UiClicker.Find(world, Ids.Widgets.BtnStartGame));
@@ -138,7 +138,7 @@ internal sealed class AutoplayBot : IDisposable
     string MenuBlocker(World world)
     {
         if (UiClicker.Find(world, ChapterNames.ButtonOf(Chapter)) != null) return UiClicker.Explain(world, ChapterNames.ButtonOf(Chapter));
-        if (!mHeroPicked) return UiClicker.Explain(world, Character == 1 ? "PlayerChoseItem_2" : "PlayerChoseItem");
+        if (!mHeroPicked) return UiClicker.Explain(world, Ids.Widgets.HeroChoices[Character]);
         return UiClicker.Explain(world, Ids.Widgets.BtnStartGame);
     }
 

@@ -18,5 +18,5 @@ internal static class ChapterNames
     }
 
     /// <summary>The name of the chapter panel's button that starts the battle.</summary>
-    public static string ButtonOf(int chapter) => chapter == GameContent.EndlessChapter ? "CptEndless" : "Cpt" + chapter;
+    public static string ButtonOf(int chapter) => chapter == GameContent.EndlessChapter ? Ids.Widgets.EndlessChapterButton : Ids.Widgets.ChapterButton(chapter);
 }

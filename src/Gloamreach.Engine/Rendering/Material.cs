@@ -18,7 +18,7 @@ public sealed class Material
         foreach (var kv in source.mColors) mColors[kv.Key] = kv.Value;
     }
 
-    /// <summary>The shader's name; the backend maps it to a program ("Dissolve" for the death effect).</summary>
+    /// <summary>The shader's name; the backend maps it to a program (<see cref="DissolveShader.Name"/> for the death effect).</summary>
     public string Shader { get; }
 
     public static int PropertyToID(string name)

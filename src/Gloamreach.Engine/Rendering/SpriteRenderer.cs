@@ -31,7 +31,7 @@ public sealed class SpriteRenderer : Component
     public Color Color { get; set; } = Color.White;
     /// <summary>Higher orders draw on top; equal orders draw in creation order.</summary>
     public int SortingOrder { get; set; }
-    /// <summary>Optional material; "Dissolve" materials fade the picture with "_Fade" and edge it with "_Color".</summary>
+    /// <summary>Optional material; <see cref="DissolveShader"/> materials fade the picture and edge it in a colour.</summary>
     public Material? Material { get; set; }
 
     /// <summary>True while the sprite's bounds overlap the camera's view.</summary>

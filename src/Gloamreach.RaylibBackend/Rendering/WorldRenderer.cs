@@ -9,9 +9,8 @@ namespace Gloamreach.RaylibBackend;
 /// </summary>
 public sealed class WorldRenderer
 {
-    public const string DissolveShaderName = "Dissolve";
-    static readonly int sFadeId = Material.PropertyToID("_Fade");
-    static readonly int sColorId = Material.PropertyToID("_Color");
+    static readonly int sFadeId = Material.PropertyToID(DissolveShader.FadeProperty);
+    static readonly int sColorId = Material.PropertyToID(DissolveShader.ColorProperty);
 
     readonly IDrawTarget mTarget;
     readonly List<Tilemap> mTilemaps = new();
@@ -185,7 +184,7 @@ public sealed class WorldRenderer
         var tint = r.Color;
         var material = r.Material;
         mTarget.SetTexture(r.Sprite!.Texture);
-        if (material != null && material.Shader == DissolveShaderName)
+        if (material != null && material.Shader == DissolveShader.Name)
         {
             float fade = Math.Clamp(material.GetFloat(sFadeId, 1f), 0f, 1f);
             if (mTarget.CanDissolve)

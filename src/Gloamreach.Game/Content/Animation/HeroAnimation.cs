@@ -2,7 +2,7 @@ using Gloamreach.Engine;
 
 namespace Gloamreach;
 
-/// <summary>The hero's picture: idle or the walk cycle as the body moves, facing the way "HSpeed" last pointed.</summary>
+/// <summary>The hero's picture: idle or the walk cycle as the body moves, facing the way <see cref="Ids.AnimatorParameters.HSpeed"/> last pointed.</summary>
 internal sealed class HeroAnimation : Component
 {
     public Sprite? Idle;
@@ -23,7 +23,7 @@ internal sealed class HeroAnimation : Component
     protected override void Update()
     {
         if (mRenderer == null) return;
-        float hSpeed = mAnimator?.GetFloat("HSpeed") ?? 0f;
+        float hSpeed = mAnimator?.GetFloat(Ids.AnimatorParameters.HSpeed) ?? 0f;
         if (hSpeed > 0.01f) Transform.LocalTurned = false;
         else if (hSpeed < -0.01f) Transform.LocalTurned = true;
         bool moving = Body != null && Body.Velocity.LengthSquared() > 0.25f;

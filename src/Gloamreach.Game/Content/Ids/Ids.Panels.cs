@@ -43,6 +43,17 @@ public static partial class Ids
         public static readonly WidgetId BtnStartGame = new("BtnStartGame");
         public static readonly WidgetId BtnYes = new("BtnYes");
 
+        /// <summary>The hero choice's face buttons, at [hero id].</summary>
+        public static readonly WidgetId[] HeroChoices = { new("PlayerChoseItem"), new("PlayerChoseItem_2") };
+
+        /// <summary>The chapter panel's buttons that start chapter 1 to 4, at [chapter - 1], and the endless battle's.</summary>
+        public static readonly WidgetId[] ChapterButtons = { new("Cpt1"), new("Cpt2"), new("Cpt3"), new("Cpt4") };
+        public static readonly WidgetId EndlessChapterButton = new("CptEndless");
+
+        /// <summary>The button of a chapter; a chapter beyond the last names no button there is.</summary>
+        public static WidgetId ChapterButton(int chapter) =>
+            chapter >= 1 && chapter <= ChapterButtons.Length ? ChapterButtons[chapter - 1] : new($"Cpt{chapter}");
+
         // Parts of a row, an option or a card, each under its own button or row.
         public static readonly WidgetId Chosen = new("Chosen");
         public static readonly WidgetId Count = new("Count");

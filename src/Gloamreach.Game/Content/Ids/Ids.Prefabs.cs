@@ -36,4 +36,11 @@ public static partial class Ids
         public static readonly PrefabId FloatingText = new("FloatingText");
         public static readonly PrefabId EnemyDieFx = new("EnemyDieFx");
     }
+
+    /// <summary>The tags templates give their copies; the weapons and the bomb find enemies by theirs.</summary>
+    public static class Tags
+    {
+        public const string Enemy = "Enemy";
+        public const string Player = "Player";
+    }
 }

@@ -68,8 +68,8 @@ internal static class MenuLayout
         choose.HeroStyle.Bold = false;
         (choose.SpeedText, choose.SpeedBar) = FigureRow(area, "Speed", -482, Ids.Sprites.Ui.BarFillExp);
         (choose.HealthText, choose.HealthBar) = FigureRow(area, "Health", -528, Ids.Sprites.Ui.BarFillHP);
-        choose.PlayerChoseItem = FaceButton(area, "PlayerChoseItem", new Vector2(-110, 24));
-        choose.PlayerChoseItem_2 = FaceButton(area, "PlayerChoseItem_2", new Vector2(110, 24));
+        choose.PlayerChoseItem = FaceButton(area, Ids.Widgets.HeroChoices[0], new Vector2(-110, 24));
+        choose.PlayerChoseItem_2 = FaceButton(area, Ids.Widgets.HeroChoices[1], new Vector2(110, 24));
         return choose;
     }
 

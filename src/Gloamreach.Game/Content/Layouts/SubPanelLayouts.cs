@@ -84,7 +84,7 @@ internal static class SubPanelLayouts
     /// </summary>
     static Button ChapterButton(RectTransform level, int chapter)
     {
-        var rect = Ui.Element(level.Transform, $"Cpt{chapter}");
+        var rect = Ui.Element(level.Transform, Ids.Widgets.ChapterButtons[chapter - 1]);
         rect.SetSize(316, 340);
         var button = GroundButton(rect, chapter);
         var label = rect.GameObject.AddComponent<Text>();
@@ -120,7 +120,7 @@ internal static class SubPanelLayouts
     /// </summary>
     static (Button Button, Text Best) EndlessButton(RectTransform window)
     {
-        var rect = Ui.Box(window.Transform, "CptEndless", Ui.Centre, Ui.Centre, new Vector2(0, -175), new Vector2(1360, 170));
+        var rect = Ui.Box(window.Transform, Ids.Widgets.EndlessChapterButton, Ui.Centre, Ui.Centre, new Vector2(0, -175), new Vector2(1360, 170));
         var button = GroundButton(rect, GameContent.EndlessChapter);
         Ui.Icon(Ui.Box(rect.Transform, "Boss", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(128, 128)), GameArt.Sprite(Ids.Sprites.World.Boss));
         Ui.Label(Ui.Box(rect.Transform, "Name", Ui.TopLeft, Ui.TopLeft, new Vector2(200, -18), new Vector2(560, 70)), ChapterSystem.NameKey(GameContent.EndlessChapter), 48f, TextAnchor.MiddleLeft);

@@ -22,7 +22,7 @@ internal static class CharacterPrefabs
 
     public static Prefab Hero(HeroProfile profile) => new(profile.PrefabName, () =>
     {
-        var root = new GameObject(profile.PrefabName) { Tag = "Player" };
+        var root = new GameObject(profile.PrefabName) { Tag = Ids.Tags.Player };
         var body = PrefabKit.AddBody(root, BodyType.Dynamic, mass: 50f);
         PrefabKit.AddCircle(root, 0.35f, PhysicsLayers.PlayerBody, trigger: false);
         var player = root.AddComponent<Player>();

@@ -7,7 +7,7 @@ internal static class EffectPrefabs
 {
     public static readonly Prefab FloatingText = new(Ids.Prefabs.FloatingText, () =>
     {
-        var root = new GameObject("FloatingText");
+        var root = new GameObject(Ids.Prefabs.FloatingText);
         var label = PrefabKit.Child(root, Ids.Widgets.Text);
         var text = label.AddComponent<WorldText>();
         text.Size = 0.55f;
@@ -19,9 +19,9 @@ internal static class EffectPrefabs
 
     public static readonly Prefab EnemyDieFx = new(Ids.Prefabs.EnemyDieFx, () =>
     {
-        var root = new GameObject("EnemyDieFx");
+        var root = new GameObject(Ids.Prefabs.EnemyDieFx);
         PrefabKit.AddSprite(root, GameArt.Sprite(Ids.Sprites.World.Shadow), PrefabKit.EffectOrder);
-        root.AddComponent<Dissolve>().Material = new Material("Dissolve");
+        root.AddComponent<Dissolve>().Material = new Material(Ids.Shaders.Dissolve);
         return root;
     });
 

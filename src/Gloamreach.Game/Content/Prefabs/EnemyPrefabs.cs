@@ -64,7 +64,7 @@ public static class EnemyPrefabs
     /// <summary>What every enemy has: a solid body in the crowd, its picture, and a hit box owned by the root.</summary>
     static (GameObject root, SpriteRenderer renderer, Rigidbody2D body) Body(PrefabId name, SpriteId art, float radius, float scale)
     {
-        var root = new GameObject(name) { Tag = "Enemy" };
+        var root = new GameObject(name) { Tag = Ids.Tags.Enemy };
         root.Transform.LocalScale = new Vector3(scale, scale, 1);
         var body = PrefabKit.AddBody(root, BodyType.Dynamic);
         PrefabKit.AddCircle(root, radius, PhysicsLayers.EnemyBody, trigger: false);

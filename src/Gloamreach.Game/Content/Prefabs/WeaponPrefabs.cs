@@ -8,7 +8,7 @@ internal static class WeaponPrefabs
 {
     public static readonly Prefab SwordSlash = new(Ids.Prefabs.SwordSlash, () =>
     {
-        var root = new GameObject("SwordSlash");
+        var root = new GameObject(Ids.Prefabs.SwordSlash);
         // The swing animates the root's scale between 0 and 0.5; the picture and box are sized for that.
         var picture = PrefabKit.Child(root, "Sprite");
         var renderer = PrefabKit.AddSprite(picture, GameArt.Sprite(Ids.Sprites.World.SwordSlash), PrefabKit.WeaponOrder);
@@ -20,7 +20,7 @@ internal static class WeaponPrefabs
 
     public static readonly Prefab Knife = new(Ids.Prefabs.Knife, () =>
     {
-        var root = new GameObject("Knife");
+        var root = new GameObject(Ids.Prefabs.Knife);
         PrefabKit.AddBody(root, BodyType.Kinematic);
         PrefabKit.AddSprite(root, GameArt.Sprite(Ids.Sprites.World.Knife), PrefabKit.WeaponOrder);
         PrefabKit.AddBox(root, new Vector2(0.3f, 0.8f), PhysicsLayers.Ability, trigger: true);
@@ -29,7 +29,7 @@ internal static class WeaponPrefabs
 
     public static readonly Prefab RotateSwordBlade = new(Ids.Prefabs.RotateSwordBlade, () =>
     {
-        var root = new GameObject("RotateSwordBlade");
+        var root = new GameObject(Ids.Prefabs.RotateSwordBlade);
         var picture = PrefabKit.Child(root, "Sprite");
         // The blade points up in the picture; the ring turns it by θ − 120°, so it is drawn a third of a turn on.
         picture.Transform.LocalAngle = 120f - 90f;
@@ -40,7 +40,7 @@ internal static class WeaponPrefabs
 
     public static readonly Prefab Ball = new(Ids.Prefabs.Ball, () =>
     {
-        var root = new GameObject("Ball");
+        var root = new GameObject(Ids.Prefabs.Ball);
         root.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         var body = PrefabKit.AddBody(root, BodyType.Dynamic);
         body.FixedRotation = false;
@@ -59,7 +59,7 @@ internal static class WeaponPrefabs
 
     public static readonly Prefab Axe = new(Ids.Prefabs.Axe, () =>
     {
-        var root = new GameObject("Axe");
+        var root = new GameObject(Ids.Prefabs.Axe);
         var body = PrefabKit.AddBody(root, BodyType.Dynamic, gravityScale: 1f);
         body.FixedRotation = false;
         body.AngularVelocity = -540f;

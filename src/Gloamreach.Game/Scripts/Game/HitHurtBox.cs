@@ -19,13 +19,13 @@ internal class HitHurtBox : GameplayObject
         if (Owner == null) Owner = Transform.Parent?.GameObject;
     }
 
-    /// <summary>The owner of the hit box on a collider, when it is an enemy (tag "Enemy").</summary>
+    /// <summary>The owner of the hit box on a collider, when it is an enemy (tagged <see cref="Ids.Tags.Enemy"/>).</summary>
     public static GameObject? EnemyOwnerOf(Collider2D? collider)
     {
         if (collider == null) return null;
         var box = collider.GameObject.GetComponent<HitHurtBox>();
         var owner = box?.Owner;
-        return owner != null && !owner.IsDestroyed && owner.CompareTag("Enemy") ? owner : null;
+        return owner != null && !owner.IsDestroyed && owner.CompareTag(Ids.Tags.Enemy) ? owner : null;
     }
 
     /// <summary>

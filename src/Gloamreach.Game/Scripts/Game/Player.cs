@@ -61,9 +61,9 @@ public class Player : Component
             var dir = joystick.Dir;
             h = dir.X;
             v = dir.Y;
-            mAnimator?.SetFloat("HSpeed", dir.X);
+            mAnimator?.SetFloat(Ids.AnimatorParameters.HSpeed, dir.X);
         }
-        else mAnimator?.SetFloat("HSpeed", h);
+        else mAnimator?.SetFloat(Ids.AnimatorParameters.HSpeed, h);
 
         var input = Heading.Of(new Vector2(h, v));
         var target = input * MovementSpeed * Global.MovementSpeedRate.Value;

@@ -17,7 +17,7 @@ public class Bomb : GameplayObject
     public static void Execute()
     {
         sTargets.Clear();
-        sTargets.AddRange(Objects.FindWithTag("Enemy"));
+        sTargets.AddRange(Objects.FindWithTag(Ids.Tags.Enemy));
         foreach (var target in sTargets)
         {
             var enemy = target.GetComponent<Enemy>();

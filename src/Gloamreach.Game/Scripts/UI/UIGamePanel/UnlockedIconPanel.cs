@@ -15,7 +15,7 @@ public class UnlockedIconPanel : Component
 
     protected override void Start()
     {
-        var icons = mLoader.LoadSync<SpriteAtlas>("Icon");
+        var icons = mLoader.LoadSync<SpriteAtlas>(Ids.Atlases.Icon);
         foreach (var item in Global.Interface.GetService<ExpUpgradeSystem>().Items)
         {
             item.CurrentLevel.RegisterWithInitValue(level =>
