@@ -224,7 +224,11 @@ public sealed class GlobalTests : FreshGame
 
     static IEnumerable<PropertyInfo> ValueProperties() =>
         typeof(Global).GetProperties(BindingFlags.Public | BindingFlags.Static)
-            .Where(p => p.PropertyType.IsGenericType && p.PropertyType.GetGenericTypeDefinition() == typeof(ObservableValue<>));
+            .Where(p => IsObservable(p.PropertyType));
+
+    /// <summary>An observable value or one kind of it (a saved value).</summary>
+    static bool IsObservable(Type? type) =>
+        type != null && (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ObservableValue<>) || IsObservable(type.BaseType));
 
     static Dictionary<string, object> Snapshot() =>
         ValueProperties().ToDictionary(p => p.Name, p => ValueOf(p.GetValue(null)!));

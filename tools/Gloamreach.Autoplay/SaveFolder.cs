@@ -8,8 +8,6 @@ namespace Gloamreach.Autoplay;
 /// </summary>
 internal sealed class SaveFolder : IDisposable
 {
-    const string UnlockChapterLevelKey = "unlockChapterLevel";
-
     readonly bool mTemporary;
 
     SaveFolder(string path, bool temporary)
@@ -36,10 +34,11 @@ internal sealed class SaveFolder : IDisposable
     public int? UnlockChapter(int chapter, int seed)
     {
         int unlocked;
+        string unlockedKey;
         bool endlessOpen;
         using (new HeadlessGame(seed, Path))
         {
-            unlocked = Global.UnlockChapterLevel.Value;
+            (unlocked, unlockedKey) = (Global.UnlockChapterLevel.Value, Global.UnlockChapterLevel.Key);
             endlessOpen = Global.Interface.GetService<EndlessSystem>().Unlocked.Value;
         }
         if (chapter == GameContent.EndlessChapter)
@@ -49,7 +48,7 @@ internal sealed class SaveFolder : IDisposable
             return unlocked;
         }
         if (unlocked >= chapter) return null;
-        using (var store = SqliteKeyValueStore.Open(Path)) store.SetInt(UnlockChapterLevelKey, chapter);
+        using (var store = SqliteKeyValueStore.Open(Path)) store.SetInt(unlockedKey, chapter);
         return unlocked;
     }
 

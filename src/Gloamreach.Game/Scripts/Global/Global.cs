@@ -12,9 +12,9 @@ public partial class Global : ServiceRegistry<Global>
     static GameValues V => GloamreachGame.Current.Values;
 
     public static ObservableValue<int> HP => V.HP;
-    public static ObservableValue<int> MaxHP => V.MaxHP;
+    public static SavedInt MaxHP => V.MaxHP;
     public static ObservableValue<int> Exp => V.Exp;
-    public static ObservableValue<int> Coin => V.Coin;
+    public static SavedInt Coin => V.Coin;
     public static ObservableValue<int> Level => V.Level;
     public static ObservableValue<float> CurrentSeconds => V.CurrentSeconds;
 
@@ -58,10 +58,10 @@ public partial class Global : ServiceRegistry<Global>
     public static ObservableValue<bool> SuperBomb => V.SuperBomb;
     public static ObservableValue<bool> SuperBasketBall => V.SuperBasketBall;
 
-    public static ObservableValue<float> ExpPercent => V.ExpPercent;
-    public static ObservableValue<float> CoinPercent => V.CoinPercent;
-    public static ObservableValue<int> UnlockChapterLevel => V.UnlockChapterLevel;
-    public static ObservableValue<int> CurrentChapterLevel => V.CurrentChapterLevel;
+    public static SavedRate ExpPercent => V.ExpPercent;
+    public static SavedRate CoinPercent => V.CoinPercent;
+    public static SavedInt UnlockChapterLevel => V.UnlockChapterLevel;
+    public static SavedInt CurrentChapterLevel => V.CurrentChapterLevel;
     public static ObservableValue<int> CurrentPlayerID => V.CurrentPlayerID;
 
     protected override void Init()
