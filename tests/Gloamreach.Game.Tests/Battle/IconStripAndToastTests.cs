@@ -32,7 +32,7 @@ public class IconStripAndToastTests
             .Select(icon => icon.GetComponent<Image>()!.Sprite?.Name)
             .ToList();
         Assert.Equal(new[] { "simple_sword_icon", "rotate_sword_icon", "exp_icon", "bomb_icon", "simple_knife_icon" }, icons);
-        Assert.Equal(5, strip.mUnlockedKeys.Count);
+        Assert.Equal(5, strip.IconCount);
     }
 
     [Fact]

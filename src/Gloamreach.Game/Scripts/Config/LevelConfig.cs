@@ -7,30 +7,30 @@ public sealed class LevelConfig
 {
     public List<EnemyWaveGroup> EnemyWaveGroups = new();
     /// <summary>How the waves go on once the last group has played; null for a chapter, which ends there.</summary>
-    public EndlessRounds? Endless;
+    internal EndlessRounds? Endless;
 }
 
 public sealed class EnemyWaveGroup
 {
-    public string Name = "";
-    public string Description = "";
+    internal string Name = "";
+    internal string Description = "";
     public List<EnemyWave> Waves = new();
 }
 
 public sealed class EnemyWave
 {
-    public string Name = "";
+    internal string Name = "";
     /// <summary>An editor flag only; every wave is played.</summary>
-    public bool Active = true;
+    internal bool Active = true;
     /// <summary>Seconds between two spawns.</summary>
-    public float GenerateDuration = 1f;
-    public Prefab? EnemyPrefab;
+    internal float GenerateDuration = 1f;
+    internal Prefab? EnemyPrefab;
     /// <summary>Length of the wave in seconds.</summary>
     public int Seconds = 10;
-    public float HPScale = 1f;
-    public float SpeedScale = 1f;
+    internal float HPScale = 1f;
+    internal float SpeedScale = 1f;
     /// <summary>Enemies made at each spawn, each at a point of its own: a crowd can come faster than one a frame.</summary>
-    public int SpawnCount = 1;
+    internal int SpawnCount = 1;
 }
 
 /// <summary>
@@ -40,13 +40,13 @@ public sealed class EnemyWave
 public sealed class EndlessRounds
 {
     /// <summary>The first group of the round that repeats, counted from 1.</summary>
-    public int RepeatFromGroup = 1;
+    internal int RepeatFromGroup = 1;
     /// <summary>Each repeat multiplies the waves' health by this much more.</summary>
-    public float HPScalePerRound = 1f;
+    internal float HPScalePerRound = 1f;
     /// <summary>Each repeat multiplies the enemies of a spawn by this much more (rounded, at most <see cref="EnemyWaveLimits.MaxSpawnCount"/>).</summary>
-    public float SpawnCountPerRound = 1f;
+    internal float SpawnCountPerRound = 1f;
     /// <summary>No spawn while this many enemies are alive; the crowd the machine is asked to carry at most.</summary>
-    public int MaxLiveEnemies = EnemyWaveLimits.DefaultMaxLiveEnemies;
+    internal int MaxLiveEnemies = EnemyWaveLimits.DefaultMaxLiveEnemies;
 }
 
 /// <summary>The bounds a level file's numbers are held to.</summary>

@@ -10,7 +10,7 @@ namespace Gloamreach;
 public partial class EnemyGenerator : Component
 {
     public LevelConfig Config = new();
-    public int WaveCount;
+    internal int WaveCount;
 
     readonly Queue<EnemyWave> mWaves = new();
     readonly List<EnemyWave> mRepeating = new();

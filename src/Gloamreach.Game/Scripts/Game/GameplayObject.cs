@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// </summary>
 public abstract class GameplayObject : Component
 {
-    public bool InScreen;
+    internal bool InScreen;
 
     /// <summary>The trigger collider this object switches with its visibility.</summary>
     public abstract Collider2D? Collider { get; }

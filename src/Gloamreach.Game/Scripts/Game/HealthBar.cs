@@ -8,9 +8,9 @@ namespace Gloamreach;
 /// </summary>
 public class HealthBar : Component
 {
-    public SpriteRenderer? Fill;
+    internal SpriteRenderer? Fill;
     /// <summary>Full width of the bar in world units.</summary>
-    public float Width = 1f;
+    internal float Width = 1f;
 
     float mFillAmount = 1f;
 

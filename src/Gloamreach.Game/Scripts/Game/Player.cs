@@ -12,9 +12,9 @@ public class Player : Component
 
     public float MovementSpeed = 3f;
     /// <summary>Health this hero brings beyond the stored maximum; it joins the run's health when the hero arrives.</summary>
-    public int BonusHP;
-    public Collider2D? HurtBox;
-    public HealthBar? HPValue;
+    internal int BonusHP;
+    internal Collider2D? HurtBox;
+    internal HealthBar? HPValue;
     public Rigidbody2D? Body;
 
     Animator? mAnimator;

@@ -6,9 +6,9 @@ namespace Gloamreach;
 /// <summary>A question in a window of its own, answered once: the yes button does the thing, the no button leaves it.</summary>
 public class ConfirmPanel : Component
 {
-    public Text? Message;
+    internal Text? Message;
     public Button? BtnYes;
-    public Button? BtnNo;
+    internal Button? BtnNo;
 
     /// <summary>Binds the two answers; each hides the question and plays the click.</summary>
     public void Bind(Action yes, Action no)

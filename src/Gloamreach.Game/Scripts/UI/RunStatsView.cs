@@ -14,14 +14,14 @@ public class RunStatsView : Component
     public readonly record struct DamageBar(GameObject Row, Image Icon, Image Fill, Text Label);
 
     /// <summary>The figures' values: time, level, damage taken, coins earned, pickups.</summary>
-    public Text[] Figures = Array.Empty<Text>();
-    public Text? KillsCaption;
-    public RectTransform? KillRoot;
-    public Prefab? KillTemplate;
-    public Text? NoKills;
-    public Text[] PickupCounts = Array.Empty<Text>();
-    public DamageBar[] DamageBars = Array.Empty<DamageBar>();
-    public Text? NoDamage;
+    internal Text[] Figures = Array.Empty<Text>();
+    internal Text? KillsCaption;
+    internal RectTransform? KillRoot;
+    internal Prefab? KillTemplate;
+    internal Text? NoKills;
+    internal Text[] PickupCounts = Array.Empty<Text>();
+    internal DamageBar[] DamageBars = Array.Empty<DamageBar>();
+    internal Text? NoDamage;
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
     RunStats? mStats;

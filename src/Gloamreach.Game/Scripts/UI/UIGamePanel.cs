@@ -18,22 +18,22 @@ public class UIGamePanel : UIPanel
     /// <summary>The treasure chest pickup opens the chest panel through this.</summary>
     public static GameEvent OpenTreasurePanel => GloamreachGame.Current.OpenTreasurePanel;
 
-    public UnlockedIconPanel? UnlockedIconPanel;
-    public Text? CoinText;
-    public Text? LevelText;
-    public Text? TimeText;
-    public Text? EnemyCountText;
-    public ExpUpgradePanel? ExpUpgradePanel;
-    public Image? ExpValue;
-    public Image? ScreenColor;
-    public Button? Btn2x;
-    public Button? Btn1x;
-    public Button? BtnSet;
-    public TreasuerChestPanel? TreasuerChestPanel;
-    public AchivementController? AchivementController;
-    public RectTransform? TouthArea;
-    public HealthDisplay? HealthDisplay;
-    public FirstBattleHint? FirstBattleHint;
+    internal UnlockedIconPanel? UnlockedIconPanel;
+    internal Text? CoinText;
+    internal Text? LevelText;
+    internal Text? TimeText;
+    internal Text? EnemyCountText;
+    internal ExpUpgradePanel? ExpUpgradePanel;
+    internal Image? ExpValue;
+    internal Image? ScreenColor;
+    internal Button? Btn2x;
+    internal Button? Btn1x;
+    internal Button? BtnSet;
+    internal TreasuerChestPanel? TreasuerChestPanel;
+    internal AchivementController? AchivementController;
+    internal RectTransform? TouthArea;
+    internal HealthDisplay? HealthDisplay;
+    internal FirstBattleHint? FirstBattleHint;
 
     UIGamePanelData mData = new();
     EnemyGenerator? mEnemyGenerator;

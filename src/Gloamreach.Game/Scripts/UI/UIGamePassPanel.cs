@@ -13,9 +13,9 @@ public class UIGamePassPanel : UIPanel
 {
     public new const string Name = "UIGamePassPanel";
 
-    public Button? BtnBackToStart;
-    public Button? BtnNextChapter;
-    public RunStatsView? Report;
+    internal Button? BtnBackToStart;
+    internal Button? BtnNextChapter;
+    internal RunStatsView? Report;
 
     UIGamePassPanelData mData = new();
 

@@ -10,18 +10,18 @@ public class UIGameStartPanel : UIPanel
 {
     public new const string Name = "UIGameStartPanel";
 
-    public Button? BtnCoinUpGrade;
-    public Button? BtnCloseGame;
-    public Button? BtnAchivement;
-    public Button? BtnSet;
-    public Button? BtnStartGame;
+    internal Button? BtnCoinUpGrade;
+    internal Button? BtnCloseGame;
+    internal Button? BtnAchivement;
+    internal Button? BtnSet;
+    internal Button? BtnStartGame;
     /// <summary>Opens the records: best times and the last runs.</summary>
-    public Button? BtnRecords;
-    public RecordsPanel? RecordsPanel;
-    public PlayerChoosePanel? PlayerChoosePanel;
-    public CoinUpGradePanel? CoinUpGradePanel;
-    public AchivementPanel? AchivementPanel;
-    public ChapterPanel? ChapterPanel;
+    internal Button? BtnRecords;
+    internal RecordsPanel? RecordsPanel;
+    internal PlayerChoosePanel? PlayerChoosePanel;
+    internal CoinUpGradePanel? CoinUpGradePanel;
+    internal AchivementPanel? AchivementPanel;
+    internal ChapterPanel? ChapterPanel;
     public ConfirmPanel? QuitConfirm;
 
     UIGameStartPanelData mPrivateData = new();

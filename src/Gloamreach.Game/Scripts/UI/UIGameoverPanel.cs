@@ -13,9 +13,9 @@ public class UIGameoverPanel : UIPanel
 {
     public new const string Name = "UIGameoverPanel";
 
-    public Button? BtnBackToStart;
-    public RunStatsView? Report;
-    public Text? Message;
+    internal Button? BtnBackToStart;
+    internal RunStatsView? Report;
+    internal Text? Message;
 
     UIGameoverPanelData mData = new();
 

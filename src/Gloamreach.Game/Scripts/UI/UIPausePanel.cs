@@ -14,12 +14,12 @@ public class UIPausePanel : UIPanel
 {
     public new const string Name = "UIPausePanel";
 
-    public Button? BtnResume;
-    public Button? BtnSettings;
+    internal Button? BtnResume;
+    internal Button? BtnSettings;
     public Button? BtnGiveUp;
-    public RectTransform? BuildRoot;
-    public Prefab? BuildItemTemplate;
-    public Text? EmptyBuildText;
+    internal RectTransform? BuildRoot;
+    internal Prefab? BuildItemTemplate;
+    internal Text? EmptyBuildText;
     public ConfirmPanel? GiveUpConfirm;
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();

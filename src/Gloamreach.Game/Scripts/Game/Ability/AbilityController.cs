@@ -7,12 +7,12 @@ namespace Gloamreach;
 /// <summary>Switches each ability on when its unlock flag turns true, and gives every run one random starting weapon.</summary>
 public class AbilityController : Component
 {
-    public GameObject? SimpleSword;
-    public GameObject? RotateSword;
-    public GameObject? SimpleAxe;
-    public GameObject? SimpleKnife;
-    public GameObject? BasketlBallAbility;
-    public GameObject? SuperBomb;
+    internal GameObject? SimpleSword;
+    internal GameObject? RotateSword;
+    internal GameObject? SimpleAxe;
+    internal GameObject? SimpleKnife;
+    internal GameObject? BasketlBallAbility;
+    internal GameObject? SuperBomb;
 
     protected override void Start()
     {

@@ -7,8 +7,8 @@ namespace Gloamreach;
 /// <summary>One bouncing ball: flies free inside the screen's walls and hurts every enemy it passes through.</summary>
 public class Ball : Component
 {
-    public CircleCollider2D? HurtBox;
-    public Rigidbody2D? Body;
+    internal CircleCollider2D? HurtBox;
+    internal Rigidbody2D? Body;
 
     protected override void Start()
     {

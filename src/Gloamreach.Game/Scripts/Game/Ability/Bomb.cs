@@ -9,7 +9,7 @@ public class Bomb : GameplayObject
     [ThreadStatic] static List<GameObject>? tTargets;
     static List<GameObject> sTargets => tTargets ??= new();
 
-    public CircleCollider2D? Trigger;
+    internal CircleCollider2D? Trigger;
 
     public override Collider2D? Collider => Trigger;
 

@@ -10,8 +10,8 @@ public class SimpleKnife : Component
     const float KnifeSpeed = 10f;
     const float MaxDistanceFromPlayer = 20f;
 
-    public float mCurrentSeconds;
-    public Prefab? Knife;
+    internal float mCurrentSeconds;
+    internal Prefab? Knife;
 
     readonly NearestEnemies mNearest = new();
     readonly List<Component> mTargets = new();
@@ -75,7 +75,7 @@ public class SimpleKnife : Component
     /// <summary>What one thrown knife keeps: its hits so far, and the rule that it vanishes far from the character.</summary>
     public sealed class KnifeFlight : Component
     {
-        public int HitCount;
+        internal int HitCount;
 
         protected override void Update()
         {

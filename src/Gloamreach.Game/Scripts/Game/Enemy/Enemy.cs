@@ -26,13 +26,13 @@ public class Enemy : Component, IEnemy, IHurtable
     }
 
     public float MovementSpeed = 2f;
-    public Color DissolveColor = new(1f, 235f / 255f, 4f / 255f, 1f);
-    public bool TreasureChestEnemy;
+    internal Color DissolveColor = new(1f, 235f / 255f, 4f / 255f, 1f);
+    internal bool TreasureChestEnemy;
     public bool mIgonoreHurt;
-    public SpriteRenderer? Sprite;
-    public Rigidbody2D? Body;
+    internal SpriteRenderer? Sprite;
+    internal Rigidbody2D? Body;
     /// <summary>Which kind of enemy this is in the run's kill counts (see <see cref="RunStats"/>).</summary>
-    public int KindIndex;
+    internal int KindIndex;
 
     bool mCounted;
     bool mIsMiniBoss;

@@ -22,11 +22,11 @@ public class EnemyMiniBOSS : Component, IEnemy, IHurtable
     EnemyHurt mHurt = null!;
 
     public FSM<States> FSM = new();
-    public float HP = 50f;
+    internal float HP = 50f;
     public float MovementSpeed = 2f;
-    public bool mIgonoreHurt;
-    public SpriteRenderer? Sprite;
-    public Rigidbody2D? Body;
+    internal bool mIgonoreHurt;
+    internal SpriteRenderer? Sprite;
+    internal Rigidbody2D? Body;
 
     bool mCounted;
 

@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// <summary>The magnet: gathers every experience pickup and coin on the field.</summary>
 public class GetAllExp : GameplayObject
 {
-    public CircleCollider2D? Trigger;
+    internal CircleCollider2D? Trigger;
 
     public override Collider2D? Collider => Trigger;
 

@@ -23,8 +23,8 @@ public abstract class PowerUp : GameplayObject
         }
     }
 
-    public int FlyingToPlayerFrameCount;
-    public CircleCollider2D? Trigger;
+    internal int FlyingToPlayerFrameCount;
+    internal CircleCollider2D? Trigger;
 
     protected PowerUp() => UpdatePaused = true;
 

@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// <summary>The treasure chest: opens the chest panel when the pickup area reaches it.</summary>
 public class TreasuerChest : GameplayObject
 {
-    public CircleCollider2D? Trigger;
+    internal CircleCollider2D? Trigger;
 
     public override Collider2D? Collider => Trigger;
 

@@ -8,10 +8,10 @@ public class AchivementController : Component
 {
     const float HiddenY = -200f;
 
-    public RectTransform? AchivementItem;
-    public Text? Title;
-    public Text? Description;
-    public Image? Icon;
+    internal RectTransform? AchivementItem;
+    internal Text? Title;
+    internal Text? Description;
+    internal Image? Icon;
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
     SpriteAtlas? mIcons;

@@ -11,13 +11,13 @@ namespace Gloamreach;
 public class ExpUpgradePanel : Component
 {
     public RectTransform? UpgradeRoot;
-    public Prefab? BtnExpUpgradeItemTemplate;
-    public Image? Icon;
-    public Button? BtnReroll;
-    public Button? BtnSkip;
-    public Button? BtnBanish;
+    internal Prefab? BtnExpUpgradeItemTemplate;
+    internal Image? Icon;
+    internal Button? BtnReroll;
+    internal Button? BtnSkip;
+    internal Button? BtnBanish;
     /// <summary>Says what the next card pressed does while a banish is chosen.</summary>
-    public Text? BanishHint;
+    internal Text? BanishHint;
 
     static readonly Color sBanishTint = new(1f, 0.62f, 0.58f);
 

@@ -14,8 +14,8 @@ public class FirstBattleHint : Component
     public const float WalkSeconds = 3f;
     public const float FadeSeconds = 0.5f;
 
-    public UiGroup? Group;
-    public Text? Body;
+    internal UiGroup? Group;
+    internal Text? Body;
 
     OptionSystem mOptions = null!;
     RunFlow mFlow = null!;

@@ -15,10 +15,10 @@ public class HealthDisplay : Component
     const float BeatsPerSecond = 1.6f;
     const float BeatGrowth = 0.18f;
 
-    public RectTransform? Heart;
-    public Image? Fill;
-    public Text? Label;
-    public GameObject? LowHealth;
+    internal RectTransform? Heart;
+    internal Image? Fill;
+    internal Text? Label;
+    internal GameObject? LowHealth;
 
     Vector2 mHeartSize;
     int mLastHP;

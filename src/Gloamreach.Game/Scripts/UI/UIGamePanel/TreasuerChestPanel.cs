@@ -10,12 +10,12 @@ namespace Gloamreach;
 /// </summary>
 public class TreasuerChestPanel : Component
 {
-    public bool IsBtnChest;
+    internal bool IsBtnChest;
     public RectTransform? UpgradeRoot;
-    public Prefab? BtnTreasuerChestItemTemplate;
-    public Image? Icon;
+    internal Prefab? BtnTreasuerChestItemTemplate;
+    internal Image? Icon;
     public Button? BtnGetAll;
-    public Text? Content;
+    internal Text? Content;
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
     readonly List<ExpUpgradeItem> mTaken = new();

@@ -7,9 +7,12 @@ namespace Gloamreach;
 /// <summary>A strip of icons, one for every upgrade line taken in this run, added the moment it is first taken.</summary>
 public class UnlockedIconPanel : Component
 {
-    public Dictionary<string, (ExpUpgradeItem item, Image icon)> mUnlockedKeys = new();
-    public RectTransform? UnlovkedIconRoot;
-    public Prefab? UnlockedIconTemplate;
+    readonly Dictionary<string, (ExpUpgradeItem item, Image icon)> mUnlockedKeys = new();
+    internal RectTransform? UnlovkedIconRoot;
+    internal Prefab? UnlockedIconTemplate;
+
+    /// <summary>How many lines have their icon in the strip.</summary>
+    internal int IconCount => mUnlockedKeys.Count;
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
 

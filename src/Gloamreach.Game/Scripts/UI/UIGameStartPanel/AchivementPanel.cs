@@ -8,9 +8,9 @@ public class AchivementPanel : Component
 {
     readonly ResLoader mLoader = ResourceLoader.Allocate();
 
-    public Prefab? AchivementItemTemplate;
-    public Button? BtnClose;
-    public RectTransform? AchivementItemRoot;
+    internal Prefab? AchivementItemTemplate;
+    internal Button? BtnClose;
+    internal RectTransform? AchivementItemRoot;
 
     protected override void Start()
     {

@@ -12,19 +12,19 @@ public class ChapterPanel : Component
 {
     readonly ResLoader mLoader = ResourceLoader.Allocate();
 
-    public Button[] levelSelectButtons = Array.Empty<Button>();
-    public Image? Root;
-    public Prefab? BtnChapterItemTemplate;
-    public Image? Icon;
-    public Image? Unlocksword;
-    public Button? BtnClose;
-    public RectTransform? Level;
-    public Button? Cpt1;
-    public Button? Cpt2;
-    public Button? Cpt3;
-    public Button? Cpt4;
-    public Button? CptEndless;
-    public Text? EndlessBest;
+    internal Button[] levelSelectButtons = Array.Empty<Button>();
+    internal Image? Root;
+    internal Prefab? BtnChapterItemTemplate;
+    internal Image? Icon;
+    internal Image? Unlocksword;
+    internal Button? BtnClose;
+    internal RectTransform? Level;
+    internal Button? Cpt1;
+    internal Button? Cpt2;
+    internal Button? Cpt3;
+    internal Button? Cpt4;
+    internal Button? CptEndless;
+    internal Text? EndlessBest;
 
     bool mBound;
 

@@ -6,10 +6,10 @@ namespace Gloamreach;
 /// <summary>Buy permanent upgrades: one button per unbought level, the next level of each line visible, pressable while affordable.</summary>
 public class CoinUpGradePanel : Component
 {
-    public Button? BtnClose;
-    public Text? CoinText;
-    public RectTransform? CoinUpGradeItemRoot;
-    public Prefab? BtnUpgradeItemTemplate;
+    internal Button? BtnClose;
+    internal Text? CoinText;
+    internal RectTransform? CoinUpGradeItemRoot;
+    internal Prefab? BtnUpgradeItemTemplate;
 
     protected override void Start()
     {

@@ -13,15 +13,15 @@ public class PlayerChoosePanel : Component
 
     readonly ResLoader mLoader = ResourceLoader.Allocate();
 
-    public Button? PlayerChoseItem;
-    public Button? PlayerChoseItem_2;
-    public Image? Player;
-    public Text? HeroName;
-    public Text? HeroStyle;
-    public Text? SpeedText;
-    public Text? HealthText;
-    public Image? SpeedBar;
-    public Image? HealthBar;
+    internal Button? PlayerChoseItem;
+    internal Button? PlayerChoseItem_2;
+    internal Image? Player;
+    internal Text? HeroName;
+    internal Text? HeroStyle;
+    internal Text? SpeedText;
+    internal Text? HealthText;
+    internal Image? SpeedBar;
+    internal Image? HealthBar;
 
     SpriteAtlas? mAtlas;
 

@@ -13,14 +13,14 @@ public class RecordsPanel : Component
     static readonly Color sWon = new(1f, 0.8f, 0.3f), sLost = new(0.45f, 0.56f, 0.85f), sGaveUp = new(0.55f, 0.55f, 0.58f), sEndless = new(0.7f, 0.45f, 0.95f);
     const float BarGap = 4f;
 
-    public Text[,] Best = new Text[0, 0];
+    internal Text[,] Best = new Text[0, 0];
     /// <summary>Each hero's best endless run: time and kills.</summary>
-    public Text[] EndlessBest = Array.Empty<Text>();
-    public Text? Summary;
-    public Text? Longest;
-    public RectTransform? Chart;
-    public Text? Empty;
-    public Button? BtnClose;
+    internal Text[] EndlessBest = Array.Empty<Text>();
+    internal Text? Summary;
+    internal Text? Longest;
+    internal RectTransform? Chart;
+    internal Text? Empty;
+    internal Button? BtnClose;
 
     readonly List<GameObject> mBars = new();
 
