@@ -5,7 +5,7 @@ namespace Gloamreach;
 /// stored maximum, the size it is drawn at, and the keys of its name and its way of playing in the text tables.
 /// The template is built from it and the hero choice shows it, so the two cannot disagree.
 /// </summary>
-public sealed record HeroProfile(PrefabId PrefabName, SpriteId Idle, SpriteId Walk, float MovementSpeed, int BonusHP, float Size, string TextKey)
+internal sealed record HeroProfile(PrefabId PrefabName, SpriteId Idle, SpriteId Walk, float MovementSpeed, int BonusHP, float Size, string TextKey)
 {
     public string NameKey => $"hero.{TextKey}.name";
     public string StyleKey => $"hero.{TextKey}.style";

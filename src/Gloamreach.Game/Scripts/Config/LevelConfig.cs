@@ -50,7 +50,7 @@ public sealed class EndlessRounds
 }
 
 /// <summary>The bounds a level file's numbers are held to.</summary>
-public static class EnemyWaveLimits
+internal static class EnemyWaveLimits
 {
     public const int MaxSpawnCount = 64;
     public const int DefaultMaxLiveEnemies = 50_000;

@@ -6,7 +6,7 @@ namespace Gloamreach;
 /// <summary>
 /// A bar drawn in the world under a character: the fill sprite is scaled from its left edge by <see cref="FillAmount"/>.
 /// </summary>
-public class HealthBar : Component
+internal class HealthBar : Component
 {
     internal SpriteRenderer? Fill;
     /// <summary>Full width of the bar in world units.</summary>

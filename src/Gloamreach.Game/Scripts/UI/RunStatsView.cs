@@ -9,7 +9,7 @@ namespace Gloamreach;
 /// Shows what a run did, on both end panels: time survived, level, damage taken, coins earned and pickups gathered,
 /// the kills of each enemy kind, and the damage of each weapon line as a bar beside its icon, largest first.
 /// </summary>
-public class RunStatsView : Component
+internal class RunStatsView : Component
 {
     public readonly record struct DamageBar(GameObject Row, Image Icon, Image Fill, Text Label);
 

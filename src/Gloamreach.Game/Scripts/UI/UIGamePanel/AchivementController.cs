@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Announces an achievement reached in battle: the toast slides in, stays two seconds and slides out.</summary>
-public class AchivementController : Component
+internal class AchivementController : Component
 {
     const float HiddenY = -200f;
 

@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// how to move with the keys, a gamepad and the pointer, that the weapons attack on their own, that gems give
 /// levels. After a few seconds of walking they fade, and the option turns off.
 /// </summary>
-public class FirstBattleHint : Component
+internal class FirstBattleHint : Component
 {
     /// <summary>Seconds of battle with the hero steered before the tips go.</summary>
     public const float WalkSeconds = 3f;

@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// The hero's health on the HUD, beside the bar under the hero: a heart, a bar and "health/full". A hit makes the
 /// heart jump; with one point left the heart beats and a warning says so in words, so no colour has to carry it.
 /// </summary>
-public class HealthDisplay : Component
+internal class HealthDisplay : Component
 {
     const float BumpSeconds = 0.25f;
     const float BumpGrowth = 0.35f;

@@ -5,7 +5,7 @@ using gloamreach;
 namespace Gloamreach;
 
 /// <summary>A strip of icons, one for every upgrade line taken in this run, added the moment it is first taken.</summary>
-public class UnlockedIconPanel : Component
+internal class UnlockedIconPanel : Component
 {
     readonly Dictionary<string, (ExpUpgradeItem item, Image icon)> mUnlockedKeys = new();
     internal RectTransform? UnlovkedIconRoot;

@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Lists every achievement with icon, name and description; reached ones first, with a green mark.</summary>
-public class AchivementPanel : Component
+internal class AchivementPanel : Component
 {
     readonly ResLoader mLoader = ResourceLoader.Allocate();
 

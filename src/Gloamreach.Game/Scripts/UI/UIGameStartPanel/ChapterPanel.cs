@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// is a picture of its chapter's ground with the chapter's name, its land and its length. Below them the endless
 /// battle, open once chapter 3 is won, shows the chosen hero's best.
 /// </summary>
-public class ChapterPanel : Component
+internal class ChapterPanel : Component
 {
     readonly ResLoader mLoader = ResourceLoader.Allocate();
 

@@ -4,7 +4,7 @@ using Gloamreach.Framework;
 namespace Gloamreach;
 
 /// <summary>Buy permanent upgrades: one button per unbought level, the next level of each line visible, pressable while affordable.</summary>
-public class CoinUpGradePanel : Component
+internal class CoinUpGradePanel : Component
 {
     internal Button? BtnClose;
     internal Text? CoinText;

@@ -7,7 +7,7 @@ namespace Gloamreach;
 /// Pick one of the two heroes; the large picture shows the one chosen, with its name, its way of playing, and its
 /// pace and health beside the other's, and its face button is marked.
 /// </summary>
-public class PlayerChoosePanel : Component
+internal class PlayerChoosePanel : Component
 {
     static readonly Color sOtherFace = new(0.55f, 0.55f, 0.6f, 1f);
 

@@ -8,7 +8,7 @@ namespace Gloamreach;
 /// The records: the best time survived in each chapter with each hero, each hero's best endless run, how many of the kept runs were won, and a
 /// chart of the time survived over the last runs (oldest on the left), each bar coloured by how the run ended (an endless run in a colour of its own).
 /// </summary>
-public class RecordsPanel : Component
+internal class RecordsPanel : Component
 {
     static readonly Color sWon = new(1f, 0.8f, 0.3f), sLost = new(0.45f, 0.56f, 0.85f), sGaveUp = new(0.55f, 0.55f, 0.58f), sEndless = new(0.7f, 0.45f, 0.95f);
     const float BarGap = 4f;
