@@ -121,7 +121,9 @@ public sealed class BattleSession : IDisposable
     public void BeforeFrame()
     {
         Steer();
-        if (Global.HP.Value < CharacterHealth / 2) Global.HP.Value = CharacterHealth;
+        // Healed before every frame: its health stays within a few points of full, as a real run's stays within its
+        // few points, so the HUD's health texts are the same few from frame to frame.
+        if (Global.HP.Value < CharacterHealth) Global.HP.Value = CharacterHealth;
         TopUp();
         mFrame++;
     }

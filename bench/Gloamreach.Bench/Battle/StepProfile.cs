@@ -5,7 +5,8 @@ namespace Gloamreach.Bench;
 
 /// <summary>
 /// Where a measured stretch spent its time: a profiler attached to the world for the stretch, read out per frame
-/// (the world's phases, then the physics step's), averaged over the measured frames.
+/// (the world's phases, then the physics step's), averaged over the measured frames, and what each allocated on the
+/// frame's own thread.
 /// </summary>
 public sealed class StepProfile
 {
@@ -24,9 +25,12 @@ public sealed class StepProfile
         var last = mWorld.Physics.LastStep;
         var steps = Enum.GetValues<FramePhase>().Select(p => $"{FrameProfiler.NameOf(p)}={PerFrame(mProfiler.TimeOf(p), frames)}");
         var physics = Enum.GetValues<PhysicsPhase>().Select(p => $"{FrameProfiler.NameOf(p)}={PerFrame(mProfiler.TimeOf(p), frames)}");
+        var bytes = Enum.GetValues<FramePhase>().Select(p => $"{FrameProfiler.NameOf(p)}={mProfiler.BytesOf(p) / (double)frames:F1}")
+            .Concat(Enum.GetValues<PhysicsPhase>().Select(p => $"{FrameProfiler.NameOf(p)}={mProfiler.BytesOf(p) / (double)frames:F1}"));
         return string.Create(CultureInfo.InvariantCulture,
             $"  steps_ms_per_frame {string.Join(" ", steps)}{Environment.NewLine}" +
             $"  physics_ms_per_frame {string.Join(" ", physics)} steps_per_frame={mProfiler.PhysicsSteps / (double)frames:F3}{Environment.NewLine}" +
+            $"  frame_thread_bytes_per_frame {string.Join(" ", bytes)}{Environment.NewLine}" +
             $"  physics_last_step bodies={last.Bodies} colliders={last.Colliders} pairs={last.CandidatePairs} contacts={last.Contacts} touching={last.Touching}");
     }
 

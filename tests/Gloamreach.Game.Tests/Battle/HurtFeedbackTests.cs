@@ -160,5 +160,27 @@ public class HurtFeedbackTests
         Assert.False(field.Health.LowHealth!.ActiveSelf);
         Assert.Equal(heart, field.HeartSize);
     }
-}
 
+    [Fact]
+    public void Hits_and_heals_that_come_back_to_shown_health_allocate_nothing()
+    {
+        using var field = new Field();
+        int full = field.Arena.Hero.MaxHealth;
+        // Shown once each: the texts are made here.
+        for (int hp = full; hp >= full - 3; hp--) Global.HP.Value = hp;
+        Global.HP.Value = full;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 50; round++)
+        {
+            for (int hp = full - 1; hp >= full - 3; hp--) Global.HP.Value = hp;
+            Global.HP.Value = full;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal($"{full}/{full}", field.HealthLabel);
+        Global.HP.Value = full - 2;
+        Assert.Equal($"{full - 2}/{full}", field.HealthLabel);
+    }
+}

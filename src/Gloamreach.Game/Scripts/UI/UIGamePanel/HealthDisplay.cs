@@ -20,6 +20,7 @@ internal class HealthDisplay : Component
     internal Text? Label;
     internal GameObject? LowHealth;
 
+    readonly HealthLabels mLabels = new();
     Vector2 mHeartSize;
     int mLastHP;
     int mShownHP = int.MinValue;
@@ -53,7 +54,7 @@ internal class HealthDisplay : Component
         if (Fill != null) Fill.FillAmount = max > 0 ? Math.Clamp((float)hp / max, 0f, 1f) : 0f;
         if (Label == null || (hp == mShownHP && max == mShownMax)) return;
         (mShownHP, mShownMax) = (hp, max);
-        Label.Value = $"{Math.Max(hp, 0)}/{max}";
+        Label.Value = mLabels.For(Math.Max(hp, 0), max);
     }
 
     protected override void Update()
