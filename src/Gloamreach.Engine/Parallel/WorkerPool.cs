@@ -168,7 +168,11 @@ public sealed class WorkerPool
         }
     }
 
-    /// <summary>Spins a moment for the next pass, then sleeps until it comes.</summary>
+    /// <summary>
+    /// Spins a moment for the next pass, then sleeps until it comes. Between short spins it yields its core: on a
+    /// machine with cores to spare that costs next to nothing, and on a busy one the frame's own thread, which is
+    /// doing the work between passes, gets the core rather than fourteen workers waiting for it.
+    /// </summary>
     long WaitForPass(long seen)
     {
         long until = System.Diagnostics.Stopwatch.GetTimestamp() + sSpinTicks;
@@ -180,6 +184,7 @@ public sealed class WorkerPool
                 if (generation != seen) return generation;
                 Thread.SpinWait(20);
             }
+            Thread.Yield();
         }
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until);
         lock (mSleep)

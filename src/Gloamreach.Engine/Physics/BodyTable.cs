@@ -15,8 +15,8 @@ namespace Gloamreach.Engine;
 /// <para>
 /// Gathering and writing back run in chunks side by side; each row reads and writes its own body and its own
 /// transform's row. A body below another object, or one that spins, reads or turns transforms through the objects;
-/// those are done one by one afterwards, in row order, and while there is one below another object the write-back is
-/// done in row order throughout, as its parent may be a body written back in the same pass.
+/// those are gathered one by one afterwards, in row order. A body below another object is written back after all the
+/// others, one by one in row order, so its place in the world is set once its parent (perhaps a body itself) has moved.
 /// </para>
 /// </summary>
 internal sealed class BodyTable
@@ -42,6 +42,8 @@ internal sealed class BodyTable
         public float Z;
         /// <summary>The body takes part in the step.</summary>
         public bool Takes;
+        /// <summary>Its transform is below another object: written back after the others.</summary>
+        public bool Below;
     }
 
     public int Count;
@@ -170,6 +172,7 @@ internal sealed class BodyTable
         }
         else { var world = mLive.Transforms[row]!.Position; p = new Vector2(world.X, world.Y); memo.Z = world.Z; }
         memo.Start = p;
+        memo.Below = !top;
         byte flags = 0;
         float invMass = 0f;
         if (type == BodyType.Dynamic)
@@ -242,35 +245,40 @@ internal sealed class BodyTable
     /// <summary>Moves the transforms of bodies that moved, and keeps changed velocities and the crowd's push in the bodies' rows.</summary>
     public void WriteBack(World world)
     {
-        if (mAnyBelow)
-        {
-            WriteBackRange(0, Count);
-            return;
-        }
         world.RunChunks(mWritingBack, mChunks);
+        if (!mAnyBelow) return;
+        for (int chunk = 0; chunk < mChunks; chunk++)
+        {
+            var special = mSpecial[chunk];
+            for (int k = 0; k < mSpecialCount[chunk]; k++)
+                if (mMemos[special[k]].Below) WriteBackRow(special[k]);
+        }
     }
 
+    /// <summary>The rows of a range that are not below another object.</summary>
     void WriteBackRange(int from, int to)
     {
-        var rows = mLive.Rows;
-        var transforms = mTransforms;
         for (int row = from; row < to; row++)
         {
             ref var memo = ref mMemos[row];
-            if (!memo.Takes) continue;
-            ref var body = ref rows[row];
-            var p = Position[row];
-            if (p != memo.Start)
-            {
-                int slot = body.TransformRow;
-                var transform = mLive.Transforms[row]!;
-                if (transforms.Rows[slot].Parent == -1) transforms.SetLocalPosition(slot, transform, new Vector3(p, memo.Z));
-                else transform.Position = new Vector3(p, memo.Z);
-            }
-            var v = Velocity[row];
-            if (v != memo.StartVelocity) body.State.Velocity = v;
-            body.State.CrowdPush = InCrowd[row] && InvMass[row] > 0f ? p - memo.Moved : Vector2.Zero;
+            if (memo.Takes && !memo.Below) WriteBackRow(row);
         }
+    }
+
+    void WriteBackRow(int row)
+    {
+        ref var memo = ref mMemos[row];
+        ref var body = ref mLive.Rows[row];
+        var p = Position[row];
+        if (p != memo.Start)
+        {
+            var transform = mLive.Transforms[row]!;
+            if (memo.Below) transform.Position = new Vector3(p, memo.Z);
+            else mTransforms.SetLocalPosition(body.TransformRow, transform, new Vector3(p, memo.Z));
+        }
+        var v = Velocity[row];
+        if (v != memo.StartVelocity) body.State.Velocity = v;
+        body.State.CrowdPush = InCrowd[row] && InvMass[row] > 0f ? p - memo.Moved : Vector2.Zero;
     }
 
     void EnsureCapacity(int bodies)
