@@ -16,7 +16,10 @@ public sealed class InputActions
 
     readonly bool[] mHeld = new bool[sActionCount];
     readonly bool[] mPressed = new bool[sActionCount];
+    /// <summary>Move actions held when a window took the focus: they steer, but move no focus until let go.</summary>
+    readonly bool[] mNavigationLatched = new bool[sActionCount];
     NavDirection mStickWas;
+    bool mStickBegan, mStickLatched;
 
     public InputBindings Bindings { get; } = new();
 
@@ -49,26 +52,53 @@ public sealed class InputActions
         return -1;
     }
 
+    /// <summary>
+    /// The move keys, D-pad buttons and stick held now stop moving the focus until each is let go (the stick back to
+    /// its centre), so a window that opens while the player steers is not steered by that hand; a fresh press counts
+    /// at once. Steering is untouched. This frame's navigation is worked out again without them.
+    /// </summary>
+    public void IgnoreHeldNavigation()
+    {
+        for (var action = InputAction.MoveUp; action <= InputAction.MoveRight; action++)
+            mNavigationLatched[(int)action] = mHeld[(int)action] && !mPressed[(int)action];
+        mStickLatched = mStickWas != NavDirection.None;
+        UpdateNavigation();
+    }
+
     internal void Update(InputState input)
     {
         NoteDevice(input);
         var stickDirection = NavDirections.Of(input.Stick, StickNavigation);
-        bool stickBegan = stickDirection != NavDirection.None && stickDirection != mStickWas;
+        mStickBegan = stickDirection != NavDirection.None && stickDirection != mStickWas;
         mStickWas = stickDirection;
+        if (stickDirection == NavDirection.None) mStickLatched = false;
         if (Suspended)
         {
             Array.Clear(mHeld);
             Array.Clear(mPressed);
+            Array.Clear(mNavigationLatched);
             Move = Vector2.Zero;
             NavigationHeld = NavigationPressed = NavDirection.None;
             return;
         }
         for (int i = 0; i < sActionCount; i++) Read(input, (InputAction)i);
-        var digital = new Vector2(Axis(InputAction.MoveRight, InputAction.MoveLeft), Axis(InputAction.MoveUp, InputAction.MoveDown));
-        Move = new Vector2(digital.X != 0 ? digital.X : input.Stick.X, digital.Y != 0 ? digital.Y : input.Stick.Y);
+        Move = new Vector2(
+            Axis(InputAction.MoveRight, InputAction.MoveLeft, input.Stick.X, latchedOut: false),
+            Axis(InputAction.MoveUp, InputAction.MoveDown, input.Stick.Y, latchedOut: false));
+        for (var action = InputAction.MoveUp; action <= InputAction.MoveRight; action++)
+            if (!mHeld[(int)action] || mPressed[(int)action]) mNavigationLatched[(int)action] = false;
+        UpdateNavigation();
+    }
+
+    void UpdateNavigation()
+    {
+        var digital = new Vector2(
+            Axis(InputAction.MoveRight, InputAction.MoveLeft, 0f, latchedOut: true),
+            Axis(InputAction.MoveUp, InputAction.MoveDown, 0f, latchedOut: true));
+        var stickDirection = mStickLatched ? NavDirection.None : mStickWas;
         NavigationHeld = digital != Vector2.Zero ? NavDirections.Of(digital, 0f) : stickDirection;
         NavigationPressed = PressedDirection();
-        if (NavigationPressed == NavDirection.None && stickBegan) NavigationPressed = stickDirection;
+        if (NavigationPressed == NavDirection.None && mStickBegan && !mStickLatched) NavigationPressed = stickDirection;
     }
 
     void Read(InputState input, InputAction action)
@@ -91,7 +121,14 @@ public sealed class InputActions
         mPressed[(int)action] = pressed;
     }
 
-    float Axis(InputAction positive, InputAction negative) => (mHeld[(int)positive] ? 1 : 0) - (mHeld[(int)negative] ? 1 : 0);
+    /// <summary>Keys and D-pad give a whole step and win over the stick's own value.</summary>
+    float Axis(InputAction positive, InputAction negative, float stick, bool latchedOut)
+    {
+        float keys = (Counts(positive, latchedOut) ? 1 : 0) - (Counts(negative, latchedOut) ? 1 : 0);
+        return keys != 0 ? keys : stick;
+    }
+
+    bool Counts(InputAction action, bool latchedOut) => mHeld[(int)action] && !(latchedOut && mNavigationLatched[(int)action]);
 
     NavDirection PressedDirection()
     {

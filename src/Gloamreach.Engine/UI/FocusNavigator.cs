@@ -8,7 +8,8 @@ namespace Gloamreach.Engine;
 /// takes left and right for its value, and up or down past the last widget scrolls a list. Back presses the window's
 /// way back (<see cref="Selectable.IsBack"/>) wherever the focus is, and says so when there is none. The focus is
 /// shown until a pointer is used and comes back with the next key: that first key only shows it. When a window
-/// opens over the focus and closes again, the focus returns to where it was. Runs right after the pointer events.
+/// opens over the focus and closes again, the focus returns to where it was. A direction already held when the focus
+/// comes to a window moves nothing until it is pressed afresh. Runs right after the pointer events.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -69,7 +70,9 @@ public sealed class FocusNavigator
         var input = World.Input;
         var actions = input.Actions;
         if (PointerSpoke(input)) SetShown(false);
+        var before = mSelected;
         Revalidate();
+        if (mSelected != before) NewWindow(actions);
         if (actions.Suspended) return;
         var direction = Direction(actions);
         if (direction != NavDirection.None) Navigate(direction);
@@ -111,6 +114,16 @@ public sealed class FocusNavigator
         if (mRepeatIn > 0f) return NavDirection.None;
         mRepeatIn += RepeatInterval;
         return mRepeating;
+    }
+
+    /// <summary>
+    /// The focus came to a window without the player moving it (one opened, or closed over another): a move key or
+    /// stick held from before, most often steering the hero when a level-up came, moves it only after a fresh press.
+    /// </summary>
+    void NewWindow(InputActions actions)
+    {
+        mRepeating = NavDirection.None;
+        actions.IgnoreHeldNavigation();
     }
 
     /// <summary>

@@ -88,6 +88,35 @@ public class InputActionsTests
     }
 
     [Fact]
+    public void Navigation_held_when_it_is_set_aside_moves_no_focus_until_let_go_but_still_steers()
+    {
+        Input.SetKey(Key.S, true);
+        Input.SetAxes(0.9f, 0f);
+        Frame();
+        Frame();
+        Actions.IgnoreHeldNavigation();
+        Assert.Equal((NavDirection.None, NavDirection.None), (Actions.NavigationPressed, Actions.NavigationHeld));
+        Input.SetAxes(0f, 0.9f); // the stick turned, never let go
+        Frame();
+        Assert.Equal((NavDirection.None, NavDirection.None), (Actions.NavigationPressed, Actions.NavigationHeld));
+        Assert.Equal(new Vector2(0, -1), Actions.Move); // the key steers; the stick fills the axis it leaves
+        Input.SetKey(Key.DownArrow, true); // a second key of the same action: a fresh press
+        Input.SetKey(Key.D, true);
+        Frame();
+        Assert.Equal((NavDirection.Down, NavDirection.Down), (Actions.NavigationPressed, Actions.NavigationHeld));
+
+        Input.SetKey(Key.S, false);
+        Input.SetKey(Key.DownArrow, false);
+        Input.SetAxes(0f, 0f);
+        Frame();
+        Assert.Equal(NavDirection.Right, Actions.NavigationHeld); // D came after the set-aside
+        Input.SetKey(Key.D, false);
+        Input.SetAxes(0f, 0.9f);
+        Frame();
+        Assert.Equal((NavDirection.Up, NavDirection.Up), (Actions.NavigationPressed, Actions.NavigationHeld));
+    }
+
+    [Fact]
     public void While_suspended_no_action_begins_and_nothing_steers_but_the_raw_keys_are_there()
     {
         Actions.Suspended = true;

@@ -64,7 +64,7 @@ public class FlowCaseTests
             Press.PadB => row.PadB,
             _ => row.Confirm,
         };
-        using var battle = new TwoWindows();
+        using var battle = new EndOfWavesBattle();
         var flow = Flow;
         foreach (var window in pair.Split(" + ")) battle.Open(window);
         Assert.Equal(row.Taker, flow.Top);
@@ -78,82 +78,5 @@ public class FlowCaseTests
         Assert.Equal(float.Parse(parts[1]), Time.TimeScale);
         Assert.Equal(parts.Length > 2 ? int.Parse(parts[2]) : 0, Upgrades.Items.Sum(item => item.CurrentLevel.Value) - levels);
         Assert.All(Upgrades.Items, item => Assert.InRange(item.CurrentLevel.Value, 0, item.MaxLevel));
-    }
-
-    /// <summary>A battle whose waves are over, held back from victory by one far, still enemy until it is taken away.</summary>
-    sealed class TwoWindows : IDisposable
-    {
-        readonly Arena mArena;
-        readonly Enemy mLast;
-
-        public TwoWindows()
-        {
-            var waves = new LevelConfig { EnemyWaveGroups = { new EnemyWaveGroup { Waves = { new EnemyWave { Seconds = 1, GenerateDuration = 100f, EnemyPrefab = null } } } } };
-            mArena = Arena.Open(new ArenaOptions { Hud = true, Waves = waves }).Settle();
-            mLast = mArena.SpawnEnemy(new Vector2(8, 8), hp: 1000);
-            mArena.Step(90);
-            Assert.Null(mArena.World.FindFirst<EnemyGenerator>()!.CurrentWave);
-        }
-
-        public bool InMenu => mArena.World.ActiveSceneName == GameContent.MenuScene;
-
-        public void Open(string window)
-        {
-            switch (window)
-            {
-                case "level-up": Global.Exp.Value = Global.ExpToNextLevel(); break;
-                case "chest": UIGamePanel.OpenTreasurePanel.Trigger(); break;
-                case "pause": Key(Engine.Key.Escape); break;
-                case "settings":
-                    if (Flow.Top != FlowWindow.Pause) Key(Engine.Key.Escape);
-                    Key(Engine.Key.RightArrow); // from resume to the settings
-                    Key(Engine.Key.Enter);
-                    Assert.Equal(FlowWindow.Settings, Flow.Top);
-                    break;
-                case "defeat":
-                    Global.HP.Value = 1;
-                    var hitBox = mLast.GetComponentInChildren<HitHurtBox>()!.Collider!;
-                    mArena.Hero.HurtBox!.TriggerEntered.Raise(hitBox);
-                    break;
-                case "victory":
-                    Objects.Destroy(mLast.GameObject);
-                    break;
-            }
-            mArena.Step(2);
-        }
-
-        public void Do(Press press, FlowWindow taker)
-        {
-            var input = mArena.Host;
-            switch (press)
-            {
-                case Press.Esc: input.TapKey(Engine.Key.Escape); break;
-                case Press.Option1: input.TapKey(Engine.Key.Alpha1); break;
-                case Press.Option4: input.TapKey(Engine.Key.Alpha4); break;
-                case Press.PadB: mArena.World.Input.TapPadButton(PadButton.B); break;
-                case Press.Confirm: input.TapKey(Engine.Key.Enter); break;
-                case Press.CloseButton: input.Click(UiQuery.ScreenPositionOf(CloseButtonOf(taker))); break;
-            }
-            mArena.Step(3);
-        }
-
-        /// <summary>The taker's way out by pointer; the level-up has none, so the covered pause button is clicked.</summary>
-        static Button CloseButtonOf(FlowWindow taker) => taker switch
-        {
-            FlowWindow.LevelUp => UIKit.GetPanel<UIGamePanel>()!.BtnSet!,
-            FlowWindow.Chest => UIKit.GetPanel<UIGamePanel>()!.TreasuerChestPanel!.BtnGetAll!,
-            FlowWindow.Pause => UIKit.GetPanel<UIPausePanel>()!.BtnResume!,
-            FlowWindow.Settings => UIKit.GetPanel<UISetPanel>()!.BtnBackToStart!,
-            FlowWindow.Defeat => UIKit.GetPanel<UIGameoverPanel>()!.BtnBackToStart!,
-            _ => UIKit.GetPanel<UIGamePassPanel>()!.BtnBackToStart!,
-        };
-
-        void Key(Key key)
-        {
-            mArena.Host.TapKey(key);
-            mArena.Step(2);
-        }
-
-        public void Dispose() => mArena.Dispose();
     }
 }
