@@ -58,15 +58,15 @@ public sealed class AutoplayProcess : IDisposable
 
     public IReadOnlyList<string> Output { get { lock (mOutput) return mOutput.ToArray(); } }
 
-    /// <summary>Waits until a line of standard output matches, the run ends, or the time is up; whether the line came.</summary>
-    public bool WaitForOutput(Func<string, bool> match, TimeSpan timeout)
+    /// <summary>Waits until this many lines of standard error match, the run ends, or the time is up; whether they came.</summary>
+    public bool WaitForErrors(Func<string, bool> match, int count, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            if (Output.Any(match)) return true;
-            if (mProcess.HasExited) return Output.Any(match);
-            Thread.Sleep(10);
+            if (Errors.Count(match) >= count) return true;
+            if (mProcess.HasExited) return Errors.Count(match) >= count;
+            Thread.Sleep(2);
         }
         return false;
     }

@@ -38,11 +38,16 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             Assert.True(++launches <= Kills * 3, $"only {kills} of {launches - 1} runs were still going when their kill came");
             using var run = new AutoplayProcess("--save-dir", mFolder, "--chapter", "1", "--seconds", "600", "--seed", launches.ToString());
             // A headless run lives about 1.5 to 2 s on a quiet machine (start-up, then some four minutes of battle until
-            // the hero falls). Every other kill comes during the battle, timed from its start, so a busy machine (other
-            // tests beside these) still kills runs while they commit what they earn, not only while they start.
-            bool inBattle = random.Next(2) == 1;
-            if (inBattle) run.WaitForOutput(line => line.StartsWith("autoplay start", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-            Thread.Sleep(TimeSpan.FromSeconds(inBattle ? random.NextDouble() * 1.75 : 0.15 + random.NextDouble() * 1.75));
+            // the hero falls, a few dozen writes). Every other kill comes during the battle, counted in the writes it has
+            // committed and then a few milliseconds on, so a busy machine (other tests beside these) still kills runs
+            // while they commit what they earn, not only while they start.
+            if (random.Next(2) == 1)
+            {
+                int writes = random.Next(1, 13);
+                run.WaitForErrors(line => CommitLog.TryParse(line, out _, out _), writes, TimeSpan.FromSeconds(120));
+                Thread.Sleep(random.Next(0, 40));
+            }
+            else Thread.Sleep(TimeSpan.FromSeconds(0.15 + random.NextDouble() * 1.75));
             bool killed = !run.HasExited;
             run.Kill();
             Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "the killed run did not end");
