@@ -57,12 +57,15 @@ public sealed class InputActions
     /// its centre), so a window that opens while the player steers is not steered by that hand; a fresh press counts
     /// at once. Steering is untouched. This frame's navigation is worked out again without them.
     /// </summary>
-    public void IgnoreHeldNavigation()
+    /// <returns>Whether anything was held.</returns>
+    public bool IgnoreHeldNavigation()
     {
+        bool any = false;
         for (var action = InputAction.MoveUp; action <= InputAction.MoveRight; action++)
-            mNavigationLatched[(int)action] = mHeld[(int)action] && !mPressed[(int)action];
+            any |= mNavigationLatched[(int)action] = mHeld[(int)action] && !mPressed[(int)action];
         mStickLatched = mStickWas != NavDirection.None;
         UpdateNavigation();
+        return any || mStickLatched;
     }
 
     internal void Update(InputState input)

@@ -9,7 +9,8 @@ namespace Gloamreach.Engine;
 /// way back (<see cref="Selectable.IsBack"/>) wherever the focus is, and says so when there is none. The focus is
 /// shown until a pointer is used and comes back with the next key: that first key only shows it. When a window
 /// opens over the focus and closes again, the focus returns to where it was. A direction already held when the focus
-/// comes to a window moves nothing until it is pressed afresh. Runs right after the pointer events.
+/// comes to a window moves nothing until it is pressed afresh (after a short grace, if the player was steering).
+/// Runs right after the pointer events.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -19,10 +20,16 @@ public sealed class FocusNavigator
     const float SidewaysWeight = 2f;
     const float ScrollStep = 120f;
     const int MouseSettleFrames = 30;
+    /// <summary>
+    /// Quicker than anyone answers a window that just came: a hand steering when it came is still steering, so its
+    /// new presses move no focus for this long.
+    /// </summary>
+    const float SteeringGrace = 0.2f;
 
     readonly List<Selectable> mCovered = new();
     NavDirection mRepeating;
     float mRepeatIn;
+    float mSteeringGraceLeft;
     Selectable? mSelected;
     Vector2 mSelectedAt;
     bool mShown = true;
@@ -99,6 +106,12 @@ public sealed class FocusNavigator
     /// <summary>A new direction at once; a held one again after a delay, then at a steady rate.</summary>
     NavDirection Direction(InputActions actions)
     {
+        if (mSteeringGraceLeft > 0f)
+        {
+            mSteeringGraceLeft -= World.Time.UnscaledDeltaTime;
+            mRepeating = NavDirection.None;
+            return NavDirection.None;
+        }
         if (actions.NavigationPressed != NavDirection.None)
         {
             mRepeating = actions.NavigationPressed;
@@ -118,12 +131,13 @@ public sealed class FocusNavigator
 
     /// <summary>
     /// The focus came to a window without the player moving it (one opened, or closed over another): a move key or
-    /// stick held from before, most often steering the hero when a level-up came, moves it only after a fresh press.
+    /// stick held from before, most often steering the hero when a level-up came, moves it only after a fresh press,
+    /// and a hand that was steering presses nothing afresh in the window's first moment either.
     /// </summary>
     void NewWindow(InputActions actions)
     {
         mRepeating = NavDirection.None;
-        actions.IgnoreHeldNavigation();
+        mSteeringGraceLeft = actions.IgnoreHeldNavigation() ? SteeringGrace : 0f;
     }
 
     /// <summary>

@@ -6,13 +6,14 @@ namespace Gloamreach.Tests;
 
 /// <summary>
 /// A window that opens while the player steers the hero down: the hand still on the key, D-pad or stick moves no
-/// focus in it, however long it stays there, and the first fresh press does.
+/// focus in it, however long it stays there, nor does its turn in the window's first moment; the first fresh press
+/// after that does.
 /// </summary>
 public class SteeringIntoAWindowTests
 {
     public enum Hand { Key, DPad, Stick }
 
-    /// <summary>Steers down with one device, as a player holds it through a battle.</summary>
+    /// <summary>Steers down with one device, as a player holds it through a battle, and turns down and right.</summary>
     sealed class Steering(HeadlessHost host, Hand hand, Key key = Key.S)
     {
         public void Hold(bool held)
@@ -25,9 +26,20 @@ public class SteeringIntoAWindowTests
             }
         }
 
-        /// <summary>Lets go, waits a frame, and presses again.</summary>
+        public void Turn(bool turned)
+        {
+            switch (hand)
+            {
+                case Hand.Key: host.SetKey(Key.D, turned); break;
+                case Hand.DPad: host.World.Input.SetPadButton(PadButton.DpadRight, turned); break;
+                default: host.SetAxes(turned ? 0.9f : 0f, turned ? -0.3f : -1f); break;
+            }
+        }
+
+        /// <summary>Lets go, waits a frame, and presses down again.</summary>
         public void PressAfresh()
         {
+            Turn(false);
             Hold(false);
             host.Step();
             Hold(true);
@@ -52,15 +64,18 @@ public class SteeringIntoAWindowTests
         Assert.Equal(BattleScene.NameOf(1), game.World.ActiveSceneName);
         var steering = new Steering(game.Host, hand);
         var hero = Player.Default!;
-        float startY = hero.Transform.Position2D.Y;
+        var start = hero.Transform.Position2D;
 
         steering.Hold(true);
         game.Step(45); // a fresh press in the battle, then held well past the focus's repeat delay
-        Assert.True(hero.Transform.Position2D.Y < startY - 1f, "the hero did not walk down");
+        Assert.True(System.Numerics.Vector2.Distance(hero.Transform.Position2D, start) > 1f, "the hero did not walk");
         Global.Exp.Value = Global.ExpToNextLevel();
         var panel = UIKit.GetPanel<UIGamePanel>()!.ExpUpgradePanel!;
         Assert.True(game.Host.StepUntil(() => panel.GameObject.ActiveSelf && Focus(game.World).Selected != null, 10));
         var cards = HudTests.Offered(panel).Select(offer => offer.button).ToList();
+        Assert.Same(cards[0], Focus(game.World).Selected);
+        steering.Turn(true); // still steering: a turn just as the window comes is no answer to it
+        game.Step(3);
         Assert.Same(cards[0], Focus(game.World).Selected);
 
         game.Step(120);
