@@ -9,6 +9,7 @@ public sealed class BrokenLevelExitTests
         { "chapter3.json", """{ "EnemyWaveGroups": [ { "Waves": [ { "EnemyPrefab": "EnemySlime", "Seconds": 3""", ["chapter3.json", "not valid JSON"] },
         { "chapter2.json", """{ "EnemyWaveGroups": [ { "Waves": [ { "Name": "w", "EnemyPrefab": "Nobody", "Seconds": 3, "GenerateDuration": 1 } ] } ] }""", ["chapter2.json", "wave 1", "EnemyPrefab", "Nobody"] },
         { "chapter4.json", """{ "EnemyWaveGroups": [ { "Waves": [ { "EnemyPrefab": "EnemySlime", "Seconds": 3 } ] } ] }""", ["chapter4.json", "wave 1", "GenerateDuration"] },
+        { "endless.json", """{ "EnemyWaveGroups": [ { "Waves": [ { "Name": "w", "EnemyPrefab": "EnemySlime", "Seconds": 3, "GenerateDuration": 1 } ] } ], "Endless": { "RepeatFromGroup": 2 } }""", ["endless.json", "Endless", "RepeatFromGroup"] },
     };
 
     [Theory]

@@ -90,6 +90,7 @@ public class ChapterLevelTests
         var config = LevelConfigLoader.Load(LevelConfigLoader.EndlessPath, sPrefabs);
         var rounds = config.Endless!;
         var minutes = config.EnemyWaveGroups;
+        Assert.All(minutes.SelectMany(g => g.Waves), w => Assert.True(KindOf(w) != null || IsBoss(w), $"wave \"{w.Name}\" spawns {w.EnemyPrefab!.Name}, which is no enemy"));
 
         // Kinds join one after another through the opening minutes, none of them a long wait after the last.
         var firstMinute = new Dictionary<string, int>();

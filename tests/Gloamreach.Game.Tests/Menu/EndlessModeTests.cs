@@ -164,6 +164,32 @@ public sealed class EndlessModeTests : IDisposable
         }
     }
 
+    /// <summary>Each case: the ranger's stored best, the run offered, and whether it becomes the best.</summary>
+    [Theory]
+    [InlineData(100f, 50, 100.5f, 10, true)] // longer, however few its kills
+    [InlineData(100f, 50, 100f, 51, true)] // as long, more kills
+    [InlineData(100f, 50, 100f, 50, false)]
+    [InlineData(100f, 50, 99.5f, 900, false)] // shorter, however many its kills
+    public void A_longer_run_or_one_as_long_with_more_kills_becomes_the_heros_best_and_the_other_heros_is_untouched(float bestSeconds, int bestKills, float seconds, int kills, bool beats)
+    {
+        mFolder.Write((EndlessSystem.BestSecondsKey(1), bestSeconds), (EndlessSystem.BestKillsKey(1), bestKills));
+        var stored = new EndlessScore(bestSeconds, bestKills);
+        var offered = new EndlessScore(seconds, kills);
+        using (var game = new GameTestHost(saveDirectory: mFolder.Path))
+        {
+            game.Step();
+            var endless = Global.Interface.GetService<EndlessSystem>();
+            Assert.Equal(beats, endless.Finish(1, offered));
+            Assert.Equal(beats ? offered : stored, endless.Best(1));
+            Assert.Null(endless.Best(0));
+            Arena.Close(game);
+        }
+        using var store = SqliteKeyValueStore.Open(mFolder.Path);
+        var kept = beats ? offered : stored;
+        Assert.Equal((kept.Seconds, kept.Kills), (store.GetFloat(EndlessSystem.BestSecondsKey(1)), store.GetInt(EndlessSystem.BestKillsKey(1))));
+        Assert.False(store.HasKey(EndlessSystem.BestSecondsKey(0)) || store.HasKey(EndlessSystem.BestKillsKey(0)));
+    }
+
     /// <summary>The hero, down to its last point, meets a slime.</summary>
     static void FellAfter(GameTestHost game)
     {
