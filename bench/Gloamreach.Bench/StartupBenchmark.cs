@@ -9,9 +9,11 @@ namespace Gloamreach.Bench;
 /// <c>startup [--runs R]</c>: process start to the first frame of the menu, the median of R runs (5 unless told), each on
 /// a new save in a temporary folder. Headless: this program booting the game as the autoplay tool does (SQLite save,
 /// content, menu, start-up step) and stepping one frame, timed from starting the process to its "first frame" line.
-/// Windowed: this program starting the game in the backend's window as the desktop executable does (level check, save,
-/// window, content, one frame, silent; under Xvfb when there is no display), timed from starting the process to its
-/// exit, so its shutdown counts too.
+/// Windowed: this program starting the game in the backend's window as the desktop executable does (content started
+/// through the content cache, level check, save, window, content, one frame, silent; under Xvfb when there is no
+/// display), timed from starting the process to its exit, so its shutdown counts too. The windowed runs share one
+/// content cache in a temporary folder: the first makes it (<c>mode=windowed-cold</c>, one run), the R after it read it
+/// (<c>mode=windowed</c>, as every start after the first).
 /// </summary>
 public static class StartupBenchmark
 {
@@ -25,12 +27,21 @@ public static class StartupBenchmark
     public static int Run(string[] args)
     {
         if (args.Contains(ChildFlag)) return BootAndStepOnce(args[Array.IndexOf(args, ChildFlag) + 1]);
-        if (args.Contains(WindowChildFlag)) return WindowedStartup.RunOneFrame(args[Array.IndexOf(args, WindowChildFlag) + 1]);
+        if (args.Contains(WindowChildFlag)) return WindowedStartup.RunOneFrame(args[Array.IndexOf(args, WindowChildFlag) + 1], args[Array.IndexOf(args, WindowChildFlag) + 2]);
         int runs = args.Length >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         Console.WriteLine(Line("headless", Median(runs, Headless)));
         using var display = BenchDisplay.Acquire(out var problem);
         if (display == null) Console.WriteLine($"{Name} mode=windowed skipped: {problem}");
-        else Console.WriteLine(Line("windowed", Median(runs, save => Windowed(save, display))));
+        else
+        {
+            string cache = Directory.CreateTempSubdirectory("gloamreach-startup-cache-").FullName;
+            try
+            {
+                Console.WriteLine(Line("windowed-cold", Median(1, save => Windowed(save, cache, display))));
+                Console.WriteLine(Line("windowed", Median(runs, save => Windowed(save, cache, display))));
+            }
+            finally { Directory.Delete(cache, recursive: true); }
+        }
         return 0;
     }
 
@@ -64,10 +75,10 @@ public static class StartupBenchmark
         return ms;
     }
 
-    static double Windowed(string save, BenchDisplay display)
+    static double Windowed(string save, string cache, BenchDisplay display)
     {
         var environment = new Dictionary<string, string>(sQuiet) { ["DISPLAY"] = display.Name };
-        var start = BenchProcess.Start(Name, new[] { WindowChildFlag, save }, environment);
+        var start = BenchProcess.Start(Name, new[] { WindowChildFlag, save, cache }, environment);
         start.RedirectStandardError = true;
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(start)!;

@@ -23,6 +23,7 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("runtime started");
         var windowArgs = LanguageArgument.Take(args, out var language, out var error);
         var line = CommandLine.Parse(windowArgs, out var windowError);
         error ??= windowError;
@@ -37,12 +38,18 @@ internal static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        // The atlases, the faces and the sounds are made (or read from the cache) beside the checks and the window's start.
+        var cache = GameLauncher.StartMakingContent();
+        var fonts = FontBake.Start(FontSet.DefaultDirectory, cache);
+        var clips = new SoundRecipes(cache: cache);
+        if (!line.Silent) clips.StartLoading();
         // A broken level file stops the game before the window opens, with its message on standard error.
         if (GameLauncher.FindLevelProblem() is { } levelProblem)
         {
             Console.Error.WriteLine($"{Name}: {levelProblem}");
             return BrokenLevelExitCode;
         }
+        StartupTimeline.Mark("level files checked");
         IKeyValueStore save;
         try { save = GameLauncher.OpenSave(); }
         catch (SaveInUseException e)
@@ -50,14 +57,16 @@ internal static class Program
             Console.Error.WriteLine($"{Name}: {e.Message}");
             return SaveInUseExitCode;
         }
-        try { return Run(line, save, language); }
+        StartupTimeline.Mark("save opened");
+        try { return Run(line, save, language, fonts, clips); }
         finally { GameLauncher.Shutdown(save); }
     }
 
-    static int Run(CommandLine line, IKeyValueStore save, GameLanguage? language)
+    static int Run(CommandLine line, IKeyValueStore save, GameLanguage? language, FontBake fonts, SoundRecipes clips)
     {
         var options = line.ToHostOptions();
-        options.Clips = new SoundRecipes();
+        options.Fonts = fonts;
+        options.Clips = clips;
         options.BeforeWindowFailureExit = save.Dispose;
         DesktopHost host;
         try { host = new DesktopHost(options); }

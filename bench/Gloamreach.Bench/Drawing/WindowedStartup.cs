@@ -7,13 +7,15 @@ namespace Gloamreach.Bench;
 /// <summary>The desktop executable's start-up, put together from the same pieces: the level check, the save, the window, the game, one frame.</summary>
 public static class WindowedStartup
 {
-    public static int RunOneFrame(string saveDirectory)
+    public static int RunOneFrame(string saveDirectory, string? cacheDirectory = null)
     {
+        var cache = GameLauncher.StartMakingContent(saveDirectory, cacheDirectory);
+        var fonts = FontBake.Start(FontSet.DefaultDirectory, cache);
         if (GameLauncher.FindLevelProblem() is { } problem) throw new InvalidOperationException(problem);
         var save = GameLauncher.OpenSave(saveDirectory);
         try
         {
-            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, Silent = true, Clips = new SoundRecipes(), FixedDeltaTime = 1f / 60f, BeforeWindowFailureExit = save.Dispose });
+            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, Silent = true, Fonts = fonts, Clips = new SoundRecipes(cache: cache), FixedDeltaTime = 1f / 60f, BeforeWindowFailureExit = save.Dispose });
             var world = new World();
             if (!GameLauncher.Boot(world, host.Audio, save)) return 3;
             return host.Run(world);

@@ -1,15 +1,29 @@
 using Gloamreach.Engine;
+using Gloamreach.Framework;
 
 namespace Gloamreach;
 
 /// <summary>The game's atlases, built once per process from the art grids, and lookups that never fail.</summary>
 public static class GameArt
 {
-    static readonly Lazy<ArtLibrary> sLibrary = new(ArtLibrary.LoadDefault);
+    static ContentCache sCache = ContentCache.InMemory;
+    static readonly Lazy<ArtLibrary> sLibrary = new(() => ArtLibrary.LoadDefault(sCache));
     static Sprite? sMissing;
     static readonly HashSet<string> sReported = new();
 
     public static ArtLibrary Library => sLibrary.Value;
+
+    /// <summary>
+    /// Keeps the atlases in <paramref name="cache"/> between runs and starts making (or reading) them on a thread of
+    /// their own, so they are ready when the first frame needs them. Only before the first use of <see cref="Library"/>.
+    /// </summary>
+    public static void StartLoading(ContentCache cache)
+    {
+        if (sLibrary.IsValueCreated) throw new InvalidOperationException("the atlases are already made");
+        sCache = cache;
+        // A failure is kept by the lazy value and thrown where the library is first used, as without this head start.
+        new Thread(() => { try { _ = sLibrary.Value; } catch (Exception) { } }) { IsBackground = true, Name = "atlases" }.Start();
+    }
 
     public static SpriteAtlas World => Library.World;
     public static SpriteAtlas Ui => Library.Ui;

@@ -12,6 +12,19 @@ public static class GameLauncher
     public const string LogFileName = "gloamreach.log";
 
     /// <summary>
+    /// The content cache (in <paramref name="cacheDirectory"/>, else beside the save: the user's data folder unless
+    /// given), with the atlases already being made or read on a thread of their own. Call it first: what it logs waits
+    /// for the log file <see cref="OpenSave"/> opens.
+    /// </summary>
+    public static ContentCache StartMakingContent(string? saveDirectory = null, string? cacheDirectory = null)
+    {
+        Log.HoldUntilFileOpens();
+        var cache = cacheDirectory != null ? ContentCache.At(cacheDirectory) : ContentCache.ForSave(saveDirectory ?? SavePaths.DefaultDirectory());
+        GameArt.StartLoading(cache);
+        return cache;
+    }
+
+    /// <summary>
     /// Opens the save store in its folder (the user's data folder unless given), then the log file beside it, which
     /// takes the lines logged before it. A save that another running game holds is not touched, nor is its log.
     /// </summary>
@@ -42,7 +55,9 @@ public static class GameLauncher
             Log.Error(e.Message);
             return false;
         }
+        StartupTimeline.Mark("content registered");
         world.Boot(GameContent.MenuScene);
+        StartupTimeline.Mark("menu built");
         return true;
     }
 

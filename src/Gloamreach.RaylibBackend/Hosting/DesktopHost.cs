@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gloamreach.Engine;
+using Gloamreach.Framework;
 using Raylib_cs;
 
 namespace Gloamreach.RaylibBackend;
@@ -31,6 +32,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopHostOptions options)
     {
         mOptions = options;
+        // The faces bake on their own thread while the window and its OpenGL context start.
+        var fonts = options.Fonts ?? FontBake.Start(options.FontDirectory, ContentCache.InMemory);
         using (var display = DisplayProbe.Open(out string? problem))
         {
             if (problem != null) throw new InvalidOperationException($"the window could not be opened: {problem}");
@@ -42,9 +45,11 @@ public sealed class DesktopHost : IDisposable
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"the window could not be opened on {DisplayProbe.Described} (no OpenGL 3.3 / 2.1 driver)");
+        StartupTimeline.Mark("window and OpenGL created");
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause key
-        Fonts = FontSet.Load(options.FontDirectory);
+        Fonts = FontSet.Load(fonts);
+        StartupTimeline.Mark("fonts loaded");
         TextLayout.Measurer = new FontTextMeasurer(Fonts);
         mSpriteShader = SpriteShader.TryLoad();
         mBatch = new QuadBatch(mTextures, mSpriteShader);
@@ -52,7 +57,9 @@ public sealed class DesktopHost : IDisposable
         mWorldRenderer = new WorldRenderer(mTarget);
         mUiRenderer = new UiRenderer(mTarget);
         mOverlay = new DebugOverlay(mStats) { Visible = options.ShowOverlay };
+        StartupTimeline.Mark("renderers ready");
         mAudio = DesktopAudio.Open(options.Clips ?? new NoClips(), options.Silent);
+        StartupTimeline.Mark("audio opened");
         if (options.ScreenshotPath != null) mScheduledScreenshot = (options.EffectiveScreenshotFrame, options.ScreenshotPath);
     }
 
@@ -121,7 +128,7 @@ public sealed class DesktopHost : IDisposable
         double drawEnd = mClock.Elapsed.TotalSeconds;
         Raylib.EndDrawing(); // swaps, waits for the target frame rate and polls the next input
         world.EndFrame();
-        FramesDrawn++;
+        if (FramesDrawn++ == 0) StartupTimeline.Mark("first frame drawn");
         mStats.Add(mClock.Elapsed.TotalSeconds - frameStart, updateEnd - frameStart, drawEnd - updateEnd);
         AfterFrame?.Invoke(world);
     }

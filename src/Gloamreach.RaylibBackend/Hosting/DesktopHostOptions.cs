@@ -19,6 +19,8 @@ public sealed class DesktopHostOptions
     /// <summary>Where sounds and music come from by name; none means every clip is missing.</summary>
     public IAudioClipSource? Clips { get; set; }
     public string FontDirectory { get; set; } = FontSet.DefaultDirectory;
+    /// <summary>The faces, already being baked (from the start of the program, through the content cache); else they bake from <see cref="FontDirectory"/> as the window opens.</summary>
+    public FontBake? Fonts { get; set; }
     public bool ShowOverlay { get; set; }
     /// <summary>Steps the world by this many seconds every frame instead of the real frame time, so a run of N frames shows the same moment on any machine.</summary>
     public float? FixedDeltaTime { get; set; }

@@ -47,41 +47,92 @@ public sealed class FontSet : IDisposable
     /// <summary>The game's fonts in the executable's Assets/Fonts folder.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
-    public static FontSet Load(string directory)
+    /// <summary>Bakes and uploads the fonts in <paramref name="directory"/> at once, keeping nothing between runs.</summary>
+    public static FontSet Load(string directory) => Load(FontBake.Start(directory, ContentCache.InMemory));
+
+    /// <summary>Uploads the faces <paramref name="bake"/> made (waiting for it); the built-in font when the regular face failed.</summary>
+    public static FontSet Load(FontBake bake)
     {
-        string regularPath = Path.Combine(directory, RegularFileName);
-        if (!TryLoadFace(regularPath, out var regular))
+        var (regularFace, boldFace) = bake.Wait();
+        if (regularFace == null || Upload(regularFace, bake.Cache) is not { } regular)
         {
-            Log.Error($"font {regularPath} could not be loaded; texts use the built-in font and CJK characters will be missing");
+            Log.Error($"font {bake.RegularPath} could not be loaded; texts use the built-in font and CJK characters will be missing");
             var builtIn = new Face(Raylib.GetFontDefault(), null);
             return new FontSet(builtIn, false, builtIn, false);
         }
-        string boldPath = Path.Combine(directory, BoldFileName);
-        if (File.Exists(boldPath) && TryLoadFace(boldPath, out var bold)) return new FontSet(regular, true, bold, true);
+        if (boldFace != null && Upload(boldFace, bake.Cache) is { } bold) return new FontSet(regular, true, bold, true);
         return new FontSet(regular, true, regular, false);
     }
 
-    static bool TryLoadFace(string path, out Face face)
+    /// <summary>A baked face as raylib's font: its glyph tables in raylib's memory (freed by UnloadFont) and its atlas on the GPU.</summary>
+    static unsafe Face? Upload(BakedFace baked, ContentCache cache)
     {
-        face = default;
-        if (!File.Exists(path)) return false;
-        int[] codepoints;
-        try { codepoints = FontGlyphSet.Load(path).Codepoints.ToArray(); }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        var texture = UploadAtlas(baked, cache);
+        if (texture.Id == 0) return null;
+        int count = baked.Glyphs.Length;
+        var font = new Font
         {
-            Log.Error($"font {path}: {e.Message}");
-            return false;
+            BaseSize = baked.BaseSize,
+            GlyphCount = count,
+            GlyphPadding = baked.GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+        };
+        for (int i = 0; i < count; i++)
+        {
+            var g = baked.Glyphs[i];
+            font.Recs[i] = g.Rect;
+            font.Glyphs[i] = new GlyphInfo { Value = g.Codepoint, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
         }
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
-        var halos = GlyphHalos.BakeInto(ref font, GlyphTable.FromFont(font));
-        // Mipmaps keep small labels from shimmering when the 64 px atlas is drawn at 20 px.
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        return new Face(font, GlyphHalos.Of(baked));
+    }
+
+    /// <summary>
+    /// The atlas with its mipmaps, which keep small labels from shimmering when the 64 px atlas is drawn at 20 px: the
+    /// levels the driver made on an earlier start, uploaded with it, or made by the driver now and kept for the next.
+    /// </summary>
+    static unsafe Texture2D UploadAtlas(BakedFace baked, ContentCache cache)
+    {
+        var mipmaps = MipmapEntry(baked, cache, out string name, out var key);
+        Texture2D texture;
+        if (mipmaps is { } levels)
+        {
+            var chain = new byte[baked.Atlas.Length + levels.Length];
+            baked.Atlas.CopyTo(chain, 0);
+            levels.Span.CopyTo(chain.AsSpan(baked.Atlas.Length));
+            int count = DriverMipmaps.LevelCount(baked.AtlasWidth, baked.AtlasHeight);
+            fixed (byte* data = chain)
+                texture = new Texture2D { Id = Rlgl.LoadTexture(data, baked.AtlasWidth, baked.AtlasHeight, PixelFormat.UncompressedGrayAlpha, count), Width = baked.AtlasWidth, Height = baked.AtlasHeight, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha };
+        }
+        else
+        {
+            fixed (byte* pixels = baked.Atlas)
+            {
+                var image = new Raylib_cs.Image { Data = pixels, Width = baked.AtlasWidth, Height = baked.AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            if (texture.Id == 0) return texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            if (key != null && texture.Mipmaps == DriverMipmaps.LevelCount(texture.Width, texture.Height))
+                cache.Store(name, key, DriverMipmaps.ReadBelowTop(texture));
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        face = new Face(font, halos);
-        return true;
+        return texture;
+    }
+
+    /// <summary>The kept mip levels of this face on this driver, whole; null (with the entry's name and key when it can be kept) otherwise.</summary>
+    static ReadOnlyMemory<byte>? MipmapEntry(BakedFace baked, ContentCache cache, out string name, out ContentKey? key)
+    {
+        name = baked.EntryName + "-mipmaps";
+        key = null;
+        if (baked.Key == null || !DriverMipmaps.Available) return null;
+        key = new ContentKey.Builder().Bytes(baked.Key.Bytes).Text(DriverMipmaps.Driver()).Build();
+        if (cache.TryLoad(name, key) is not { } levels) return null;
+        long expected = DriverMipmaps.BytesBelowTop(baked.AtlasWidth, baked.AtlasHeight);
+        if (levels.Length == expected) return levels;
+        Log.Warning($"content cache: {cache.PathOf(name)} holds {levels.Length} bytes of mip levels where {expected} belong; they are made again");
+        return null;
     }
 
     /// <summary>Letter spacing in pixels: the built-in bitmap font needs air between letters, outline fonts carry their own.</summary>

@@ -32,20 +32,24 @@ public sealed class GlyphHalos
 
     public Vector4 Source(int glyphIndex) => mSources[glyphIndex];
 
+    /// <summary>The halos as <see cref="BakedFace"/> keeps them.</summary>
+    public static GlyphHalos Of(BakedFace face) => new(face.HaloSources, face.HaloMargin);
+
     /// <summary>
-    /// Bakes the halos of <paramref name="font"/>'s printable ASCII glyphs and gives the font a new atlas, its old one
-    /// with the halos below (the old texture is freed). Glyph rectangles keep their places.
+    /// Bakes the halos of a face's printable ASCII glyphs below its glyphs: the face's grey-alpha atlas grown to hold
+    /// them (its own pixels unchanged), and each glyph's halo rectangle (width 0 where none was baked).
     /// </summary>
-    public static unsafe GlyphHalos BakeInto(ref Font font, GlyphTable glyphs)
+    public static byte[] Bake(ReadOnlySpan<byte> atlas, int width, int atlasHeight, BakedGlyph[] glyphs, int baseSize, int padding,
+        out int height, out Vector4[] sources, out int margin)
     {
-        float radius = glyphs.BaseSize * WidthPerSize;
-        int margin = HaloBaker.Margin(radius);
+        float radius = baseSize * WidthPerSize;
+        margin = HaloBaker.Margin(radius);
         var coverages = new List<(int Index, byte[] Coverage, int Width, int Height)>();
-        for (int index = 0; index < glyphs.Count; index++)
+        for (int index = 0; index < glyphs.Length; index++)
         {
-            int c = glyphs.Codepoints[index];
+            int c = glyphs[index].Codepoint;
             if (c < FirstCodepoint || c > LastCodepoint || c == ' ') continue;
-            var coverage = PaddedCoverage(font, index, glyphs[index], out int w, out int h);
+            var coverage = PaddedCoverage(atlas, width, glyphs[index].Rect, padding, out int w, out int h);
             if (coverage != null) coverages.Add((index, coverage, w, h));
         }
         // Each glyph bakes on its own, so they bake side by side (start-up time), each into its own slot.
@@ -56,12 +60,10 @@ public sealed class GlyphHalos
             var halo = HaloBaker.Bake(coverage, w, h, radius, out int hw, out int hh);
             baked[i] = (index, halo, hw, hh);
         });
-        var atlas = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-        var sources = new Vector4[glyphs.Count];
-        var places = Pack(baked, atlas.Width, atlas.Height + Gap, out int height);
-        var pixels = new byte[atlas.Width * height * 2];
-        new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(pixels);
+        sources = new Vector4[glyphs.Length];
+        var places = Pack(baked, width, atlasHeight + Gap, out height);
+        var pixels = new byte[width * height * 2];
+        atlas[..(width * atlasHeight * 2)].CopyTo(pixels);
         for (int i = 0; i < baked.Length; i++)
         {
             var (index, halo, w, h) = baked[i];
@@ -69,40 +71,26 @@ public sealed class GlyphHalos
             for (int row = 0; row < h; row++)
             for (int col = 0; col < w; col++)
             {
-                int at = ((py + row) * atlas.Width + px + col) * 2;
+                int at = ((py + row) * width + px + col) * 2;
                 pixels[at] = 255;
                 pixels[at + 1] = halo[row * w + col];
             }
             sources[index] = new Vector4(px, py, w, h);
         }
-        var texture = Upload(pixels, atlas.Width, height);
-        Raylib.UnloadImage(atlas);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = texture;
-        return new GlyphHalos(sources, margin);
+        return pixels;
     }
 
-    /// <summary>A glyph's coverage over its padded atlas rectangle; the padding is empty.</summary>
-    static unsafe byte[]? PaddedCoverage(Font font, int index, in GlyphPlace place, out int width, out int height)
+    /// <summary>A glyph's coverage (its atlas alpha) over its rectangle grown by the padding; the padding is empty.</summary>
+    static byte[]? PaddedCoverage(ReadOnlySpan<byte> atlas, int atlasWidth, Rectangle rect, int pad, out int width, out int height)
     {
-        width = (int)place.SourceWidth;
-        height = (int)place.SourceHeight;
-        int pad = font.GlyphPadding;
-        var image = font.Glyphs[index].Image;
-        if (image.Data == null || width <= 0 || height <= 0) return null;
-        bool converted = image.Format != PixelFormat.UncompressedGrayAlpha && image.Format != PixelFormat.UncompressedR8G8B8A8;
-        if (converted)
-        {
-            image = Raylib.ImageCopy(image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        }
-        int stride = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        int glyphWidth = (int)rect.Width, glyphHeight = (int)rect.Height, left = (int)rect.X, top = (int)rect.Y;
+        width = glyphWidth + 2 * pad;
+        height = glyphHeight + 2 * pad;
+        if (glyphWidth <= 0 || glyphHeight <= 0) return null;
         var coverage = new byte[width * height];
-        var data = (byte*)image.Data;
-        for (int y = 0; y < image.Height && y + pad < height; y++)
-        for (int x = 0; x < image.Width && x + pad < width; x++)
-            coverage[(y + pad) * width + x + pad] = data[(y * image.Width + x) * stride + stride - 1];
-        if (converted) Raylib.UnloadImage(image);
+        for (int y = 0; y < glyphHeight; y++)
+        for (int x = 0; x < glyphWidth; x++)
+            coverage[(y + pad) * width + x + pad] = atlas[((top + y) * atlasWidth + left + x) * 2 + 1];
         return coverage;
     }
 
@@ -121,14 +109,5 @@ public sealed class GlyphHalos
         }
         height = y + rowHeight + Gap;
         return places;
-    }
-
-    static unsafe Texture2D Upload(byte[] pixels, int width, int height)
-    {
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            return Raylib.LoadTextureFromImage(image);
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gloamreach.Engine;
+using Gloamreach.Framework;
 
 namespace Gloamreach;
 
@@ -48,25 +49,59 @@ public sealed class ArtLibrary
     /// <summary>The art folder next to the executable (Assets/Art is copied to the output).</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Assets", "Art");
 
-    public static ArtLibrary LoadDefault() => Load(DefaultDirectory);
+    /// <summary>The game's own atlases, through <paramref name="cache"/> when one is given.</summary>
+    public static ArtLibrary LoadDefault(ContentCache? cache = null)
+    {
+        var library = Load(DefaultDirectory, cache ?? ContentCache.InMemory);
+        StartupTimeline.Mark("atlases ready");
+        return library;
+    }
+
+    const string CacheEntry = "atlases";
+
+    /// <summary>The atlases of <paramref name="artDirectory"/> from the cache when it holds them for these very sheets and this build, else <see cref="Load(string)"/>.</summary>
+    public static ArtLibrary Load(string artDirectory, ContentCache cache)
+    {
+        if (!cache.Keeps) return Load(artDirectory);
+        var clock = Stopwatch.StartNew();
+        var sheets = SheetsOf(artDirectory, out string palettePath);
+        var key = new ContentKey.Builder().Code<ArtLibrary>().Code<Texture>().File(palettePath, artDirectory);
+        foreach (var (_, files) in sheets) foreach (var file in files) key.File(file, artDirectory);
+        return cache.GetOrMake(CacheEntry, key.Build(), () => Paint(palettePath, sheets, artDirectory, clock), ArtLibraryFormat.Write,
+            bytes => ArtLibraryFormat.Read(bytes, clock));
+    }
 
     /// <summary>Reads palette.txt and every sub-folder's *.txt sheets; throws <see cref="ArtFormatException"/> naming file and line for a bad grid.</summary>
     public static ArtLibrary Load(string artDirectory)
     {
         var clock = Stopwatch.StartNew();
+        var sheets = SheetsOf(artDirectory, out string palettePath);
+        return Paint(palettePath, sheets, artDirectory, clock);
+    }
+
+    /// <summary>The palette's path, and each atlas's name with its sheets, in the order they are packed.</summary>
+    static List<(string Atlas, string[] Sheets)> SheetsOf(string artDirectory, out string palettePath)
+    {
         if (!Directory.Exists(artDirectory)) throw new DirectoryNotFoundException($"art folder not found: {artDirectory}");
-        string palettePath = Path.Combine(artDirectory, PaletteFileName);
+        palettePath = Path.Combine(artDirectory, PaletteFileName);
         if (!File.Exists(palettePath)) throw new FileNotFoundException($"art palette not found: {palettePath}", palettePath);
+        var atlases = new List<(string, string[])>();
+        foreach (var dir in Directory.GetDirectories(artDirectory).OrderBy(d => d, StringComparer.Ordinal))
+        {
+            var sheets = Directory.GetFiles(dir, "*.txt").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+            if (sheets.Length > 0) atlases.Add((Path.GetFileName(dir).ToLowerInvariant(), sheets));
+        }
+        return atlases;
+    }
+
+    static ArtLibrary Paint(string palettePath, List<(string Atlas, string[] Sheets)> sheetsByAtlas, string artDirectory, Stopwatch clock)
+    {
         var palette = ArtPalette.Load(palettePath);
 
         var atlases = new Dictionary<string, SpriteAtlas>(StringComparer.Ordinal);
         var slices = new Dictionary<string, SliceBorder>(StringComparer.Ordinal);
-        foreach (var dir in Directory.GetDirectories(artDirectory).OrderBy(d => d, StringComparer.Ordinal))
+        foreach (var (atlasName, sheets) in sheetsByAtlas)
         {
-            string atlasName = Path.GetFileName(dir).ToLowerInvariant();
-            var sheets = Directory.GetFiles(dir, "*.txt").OrderBy(f => f, StringComparer.Ordinal).ToArray();
-            if (sheets.Length == 0) continue;
-
             var images = new List<ArtImage>();
             var seen = new Dictionary<string, ArtImage>(StringComparer.Ordinal);
             foreach (var sheet in sheets)
@@ -84,12 +119,20 @@ public sealed class ArtLibrary
             atlases[atlasName] = AtlasPacker.Pack(atlasName, images);
         }
 
+        return Of(atlases, slices, artDirectory, clock);
+    }
+
+    /// <summary>The library of these atlases; throws when one the game needs is missing.</summary>
+    internal static ArtLibrary Of(Dictionary<string, SpriteAtlas> atlases, Dictionary<string, SliceBorder> slices, string artDirectory, Stopwatch clock)
+    {
         foreach (var required in RequiredAtlases)
             if (!atlases.ContainsKey(required))
                 throw new FileNotFoundException($"art folder {artDirectory} has no sheets for the \"{required}\" atlas (expected {required}/*.txt)");
-
         return new ArtLibrary(atlases, slices, clock.Elapsed);
     }
+
+    /// <summary>The 9-slice borders by "atlas/sprite".</summary>
+    internal IReadOnlyDictionary<string, SliceBorder> Slices => mSlices;
 
     static string Key(string atlas, string sprite) => atlas + "/" + sprite;
 }
