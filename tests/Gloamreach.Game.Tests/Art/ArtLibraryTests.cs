@@ -1,4 +1,5 @@
 using Gloamreach.Engine;
+using Gloamreach.Framework;
 
 namespace Gloamreach.Tests.Art;
 
@@ -168,6 +169,43 @@ public class ArtLibraryTests : IClassFixture<ShippedArt>
     {
         var again = ArtLibrary.LoadDefault();
         Assert.True(again.BuildTime < TimeSpan.FromMilliseconds(500), $"atlases took {again.BuildTime.TotalMilliseconds:F0} ms");
+    }
+
+    [Fact]
+    public void Atlases_read_back_from_the_cache_equal_the_painted_ones_and_an_edited_sheet_is_painted_again()
+    {
+        using var dir = new TempArt();
+        var cache = ContentCache.At(System.IO.Path.Combine(dir.Path, "cache"));
+        ArtLibrary.Load(ArtLibrary.DefaultDirectory, cache);
+        Assert.True(File.Exists(cache.PathOf("atlases")));
+        var lines = new List<string>();
+        using (Log.AddListener((level, message) => { if (level >= LogLevel.Info) lines.Add(message); }))
+            AssertSame(mArt, ArtLibrary.Load(ArtLibrary.DefaultDirectory, cache));
+        Assert.Empty(lines); // read back, not made again
+
+        // A sheet of another folder, cached and then edited: the edit shows.
+        dir.Write("world/world.txt", "sprite world_x\n0\n");
+        Assert.Equal(1, ArtLibrary.Load(dir.Path, cache).World.GetSprite("world_x")!.Width);
+        dir.Write("world/world.txt", "sprite world_x\n00\n");
+        Assert.Equal(2, ArtLibrary.Load(dir.Path, cache).World.GetSprite("world_x")!.Width);
+    }
+
+    static void AssertSame(ArtLibrary expected, ArtLibrary actual)
+    {
+        Assert.Equal(expected.Atlases.Select(a => a.Name), actual.Atlases.Select(a => a.Name));
+        foreach (var atlas in expected.Atlases)
+        {
+            var other = actual.Find(atlas.Name)!;
+            Assert.Equal((atlas.Texture.Width, atlas.Texture.Height), (other.Texture.Width, other.Texture.Height));
+            Assert.True(atlas.Texture.Pixels.AsSpan().SequenceEqual(other.Texture.Pixels), $"the {atlas.Name} atlas's pixels differ");
+            Assert.Equal(atlas.SpriteNames, other.SpriteNames);
+            foreach (var name in atlas.SpriteNames)
+            {
+                Sprite a = atlas.GetSprite(name)!, b = other.GetSprite(name)!;
+                Assert.Equal((a.X, a.Y, a.Width, a.Height, a.PixelsPerUnit, a.Pivot), (b.X, b.Y, b.Width, b.Height, b.PixelsPerUnit, b.Pivot));
+                Assert.Equal(expected.GetSliceBorder(atlas.Name, name), actual.GetSliceBorder(atlas.Name, name));
+            }
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Gloamreach.Framework;
+
 namespace Gloamreach.Tests.Audio;
 
 public class SoundRecipeTests
@@ -88,6 +90,20 @@ public class SoundRecipeTests
         parallel.LoadAll();
 
         Assert.All(sEffects.Concat(sMusic), name => Assert.Equal(sRecipes.Load(name)!.Samples, parallel.Load(name)!.Samples));
+    }
+
+    [Fact]
+    public void Clips_kept_in_the_content_cache_come_back_sample_for_sample()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gloamreach-sounds-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            new SoundRecipes(cache: ContentCache.At(folder)).LoadAll();
+            Assert.Equal(sEffects.Length + sMusic.Length, Directory.GetFiles(folder).Length);
+            var cached = new SoundRecipes(cache: ContentCache.At(folder));
+            Assert.All(sEffects.Concat(sMusic), name => Assert.Equal(sRecipes.Load(name)!.Samples, cached.Load(name)!.Samples));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]
