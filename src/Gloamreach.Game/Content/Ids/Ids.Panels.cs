@@ -54,12 +54,17 @@ public static partial class Ids
         public static WidgetId ChapterButton(int chapter) =>
             chapter >= 1 && chapter <= ChapterButtons.Length ? ChapterButtons[chapter - 1] : new($"Cpt{chapter}");
 
+        /// <summary>A key binding row's two key buttons, at [slot].</summary>
+        public static readonly WidgetId[] KeySlots = { new("Key1"), new("Key2") };
+
         // Parts of a row, an option or a card, each under its own button or row.
         public static readonly WidgetId Chosen = new("Chosen");
         public static readonly WidgetId Count = new("Count");
         public static readonly WidgetId Face = new("Face");
         public static readonly WidgetId Icon = new("Icon");
         public static readonly WidgetId Level = new("Level");
+        /// <summary>The dimmed cover of a chapter that is not open yet, removed as it opens.</summary>
+        public static readonly WidgetId Locked = new("Locked");
         public static readonly WidgetId Name = new("Name");
         public static readonly WidgetId Pad = new("Pad");
         public static readonly WidgetId PairedUpgradeName = new("PairedUpgradeName");

@@ -8,7 +8,7 @@ internal static class KeyBindingLayout
 {
     const float RowHeight = 46f;
     const float RowSpacing = 4f;
-    static readonly (string Name, float X, float Width)[] sColumns = { (Ids.Widgets.Name, 0, 300), ("Key1", 320, 270), ("Key2", 610, 270), (Ids.Widgets.Pad, 900, 420) };
+    static readonly (string Name, float X, float Width)[] sColumns = { (Ids.Widgets.Name, 0, 300), (Ids.Widgets.KeySlots[0], 320, 270), (Ids.Widgets.KeySlots[1], 610, 270), (Ids.Widgets.Pad, 900, 420) };
 
     public static KeyBindingPanel Build(RectTransform settings)
     {
@@ -43,8 +43,8 @@ internal static class KeyBindingLayout
         var rect = new GameObject("KeyBindingRow").AddComponent<RectTransform>();
         rect.SetSize(1320, RowHeight);
         Ui.Label(Column(rect, Ids.Widgets.Name, 0), "", 30f, TextAnchor.MiddleLeft);
-        Ui.CaptionedButton(Column(rect, "Key1", 1), 28f);
-        Ui.CaptionedButton(Column(rect, "Key2", 2), 28f);
+        Ui.CaptionedButton(Column(rect, Ids.Widgets.KeySlots[0], 1), 28f);
+        Ui.CaptionedButton(Column(rect, Ids.Widgets.KeySlots[1], 2), 28f);
         Ui.Label(Column(rect, Ids.Widgets.Pad, 3), "", 28f).Bold = false;
         return rect.GameObject;
     });

@@ -94,7 +94,7 @@ internal static class SubPanelLayouts
         label.Color = Ui.TextColor;
         label.Outline = Ui.Shadow;
         label.Alignment = TextAnchor.LowerCenter;
-        var dim = Ui.Screen(rect.Transform, "Locked");
+        var dim = Ui.Screen(rect.Transform, Ids.Widgets.Locked);
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.65f), blocksPointer: false);
         Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(0, 40), new Vector2(120, 120)), GameArt.Sprite(Ids.Sprites.Ui.Lock));
         return button;
@@ -127,7 +127,7 @@ internal static class SubPanelLayouts
         Ui.Label(Ui.Box(rect.Transform, "Line", Ui.BottomLeft, Ui.BottomLeft, new Vector2(200, 18), new Vector2(760, 72)), "endless.tagline", 30f, TextAnchor.MiddleLeft, bold: false);
         var best = Ui.Label(Ui.Box(rect.Transform, "Best", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(520, 120)), "", 34f, TextAnchor.MiddleRight);
         best.Color = new Color(1f, 0.85f, 0.4f);
-        var dim = Ui.Screen(rect.Transform, "Locked");
+        var dim = Ui.Screen(rect.Transform, Ids.Widgets.Locked);
         Ui.Fill(dim, new Color(0.05f, 0.04f, 0.08f, 0.72f), blocksPointer: false);
         // Where the best stands once it is open, clear of the name and the line.
         Ui.Icon(Ui.Box(dim.Transform, "Lock", Ui.Centre, Ui.Centre, new Vector2(150, 0), new Vector2(110, 110)), GameArt.Sprite(Ids.Sprites.Ui.Lock));

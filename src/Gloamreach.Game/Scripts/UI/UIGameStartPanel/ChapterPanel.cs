@@ -92,7 +92,7 @@ internal class ChapterPanel : Component
         if (CptEndless == null) return;
         bool open = Global.Interface.GetService<EndlessSystem>().Unlocked.Value;
         CptEndless.Interactable = open;
-        if (open && CptEndless.Transform.Find("Locked") is { } locked) Objects.Destroy(locked.GameObject);
+        if (open && CptEndless.Transform.Find(Ids.Widgets.Locked) is { } locked) Objects.Destroy(locked.GameObject);
         ShowEndlessBest();
     }
 

@@ -60,7 +60,7 @@ internal class KeyBindingPanel : Component
         mRows.Add((action, TextAt(row.Transform.Find(Ids.Widgets.Name)), TextAt(row.Transform.Find(Ids.Widgets.Pad))));
         for (int slot = 0; slot < InputBindings.KeySlots; slot++)
         {
-            var button = row.Transform.Find("Key" + (slot + 1))?.GameObject.GetComponent<Button>();
+            var button = row.Transform.Find(Ids.Widgets.KeySlots[slot])?.GameObject.GetComponent<Button>();
             if (button == null) continue;
             int s = slot;
             // Esc always goes back, so its slot is shown and cannot be pressed.
