@@ -125,6 +125,28 @@ public class BattleWindowTests
     }
 
     [Fact]
+    public void A_build_of_every_line_in_its_super_form_stays_inside_the_pause_screen_and_clear_of_its_buttons()
+    {
+        using var arena = Battle();
+        foreach (var item in Upgrades.Items) item.CurrentLevel.Value = item.MaxLevel;
+        foreach (var flag in Upgrades.PairedProperties.Values) if (flag != null) flag.Value = true;
+
+        arena.Tap(Hud.BtnSet!);
+        var pause = UIKit.GetPanel<UIPausePanel>()!;
+        UiLayout.Refresh(arena.World);
+        var window = pause.BuildRoot!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Rect;
+        var buttons = new[] { pause.BtnResume!, pause.BtnSettings!, pause.BtnGiveUp! }.Select(b => b.GetComponent<RectTransform>()!.Rect).ToList();
+        var rows = pause.BuildRoot.Transform.Children.Select(row => row.GameObject.GetComponent<RectTransform>()!.Rect).ToList();
+
+        Assert.Equal(Upgrades.Items.Count, rows.Count);
+        Assert.All(rows, row =>
+        {
+            Assert.True(window.Contains(row.Min) && window.Contains(row.Max), $"{row} leaves the window {window}");
+            Assert.DoesNotContain(buttons, button => button.Overlaps(row));
+        });
+    }
+
+    [Fact]
     public void The_pause_screen_shows_each_line_taken_with_its_level_and_a_fused_weapon_by_its_super_form()
     {
         using var arena = Battle();

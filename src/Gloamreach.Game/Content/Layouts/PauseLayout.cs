@@ -7,7 +7,10 @@ namespace Gloamreach;
 /// <summary>The pause screen: the word, the build in two columns, the three ways on, and the give-up question over it.</summary>
 internal static class PauseLayout
 {
-    static readonly Vector2 RowSize = new(560, 96);
+    static readonly Vector2 RowSize = new(560, 84);
+    const float RowSpacing = 10f;
+    /// <summary>Every line the level-ups offer, two to a row, above the buttons.</summary>
+    const int Rows = 6;
 
     public static UIPanel Build(Transform parent)
     {
@@ -15,10 +18,10 @@ internal static class PauseLayout
         var panel = root.GameObject.AddComponent<UIPausePanel>();
         var window = Ui.Modal(root, new Vector2(1340, 880), "pause.title");
 
-        var build = Ui.Box(window.Transform, "BuildRoot", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -130), new Vector2(1160, 4 * RowSize.Y + 3 * 12));
+        var build = Ui.Box(window.Transform, "BuildRoot", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -130), new Vector2(1160, Rows * RowSize.Y + (Rows - 1) * RowSpacing));
         var grid = build.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = RowSize;
-        grid.Spacing = new Vector2(40, 12);
+        grid.Spacing = new Vector2(40, RowSpacing);
         panel.BuildRoot = build;
         panel.BuildItemTemplate = BuildRow;
         panel.EmptyBuildText = Ui.Label(Ui.Box(window.Transform, "EmptyBuild", Ui.TopCentre, Ui.TopCentre, new Vector2(0, -200), new Vector2(1000, 80)), "pause.empty", 40f);
@@ -48,7 +51,7 @@ internal static class PauseLayout
         rect.SetSize(RowSize.X, RowSize.Y);
         Ui.Frame(rect, Ids.Sprites.Ui.PanelDark);
         Ui.Icon(Ui.Box(rect.Transform, Ids.Widgets.Icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72)), null);
-        var text = Ui.Label(Ui.Box(rect.Transform, Ids.Widgets.Text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(446, 88)), "", 28f, TextAnchor.MiddleLeft);
+        var text = Ui.Label(Ui.Box(rect.Transform, Ids.Widgets.Text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(446, 80)), "", 28f, TextAnchor.MiddleLeft);
         text.Bold = false;
         return rect.GameObject;
     });
