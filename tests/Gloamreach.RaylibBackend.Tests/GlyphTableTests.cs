@@ -28,6 +28,24 @@ public class GlyphTableTests
         Assert.Equal(expected, Face().MeasureWidth(text, size, spacing), 3);
 
     [Fact]
+    public void An_ideographic_space_raylib_left_without_an_advance_is_as_wide_as_an_ideograph()
+    {
+        var face = new GlyphTable(
+            new[]
+            {
+                new GlyphPlace(0, 0, 9, 10, 0, 1, Advance: 10, MeasureAdvance: 10),
+                new GlyphPlace(0, 0, 0, 0, 0, 0, Advance: 0, MeasureAdvance: 0),
+                new GlyphPlace(20, 0, 6, 10, 0, 0, Advance: 6, MeasureAdvance: 6),
+            },
+            new[] { (int)'金', '\u3000', '?' }, baseSize: 10, textureId: 1, textureWidth: 64, textureHeight: 16);
+
+        Assert.Equal(30f, face.MeasureWidth("金\u3000金", 10f, 0f), 3);
+        var sink = new Recorder();
+        face.Place("金\u3000金", Vector2.Zero, 10f, 0f, ref sink);
+        Assert.Equal(20f, sink.Rects[^1].X, 3);
+    }
+
+    [Fact]
     public void Places_visible_glyphs_only_advancing_over_spaces_and_down_a_line_at_newlines()
     {
         var sink = new Recorder();

@@ -14,6 +14,7 @@ public readonly record struct GlyphPlace(float SourceX, float SourceY, float Sou
 public sealed class GlyphTable
 {
     const int FallbackCodepoint = '?';
+    const int IdeographicSpace = 0x3000;
     /// <summary>Extra pixels between lines, as raylib's text drawing adds them.</summary>
     public const float LineSpacing = 2f;
 
@@ -37,6 +38,22 @@ public sealed class GlyphTable
             if (codepoints[i] == FallbackCodepoint) mFallback = i;
         }
         for (int c = 0; c < mBasicIndex.Length; c++) mBasicIndex[c] = mIndexOf.TryGetValue(c, out int i) ? i : mFallback;
+        WidenIdeographicSpace();
+    }
+
+    /// <summary>
+    /// raylib keeps no advance for an empty glyph but the space's, so the ideographic space (which the layout takes as
+    /// a space) would be no gap at all: it is as wide as an ideograph.
+    /// </summary>
+    void WidenIdeographicSpace()
+    {
+        if (!mIndexOf.TryGetValue(IdeographicSpace, out int space) || mGlyphs[space].Advance > 0) return;
+        for (int i = 0; i < Codepoints.Count; i++)
+        {
+            if (Codepoints[i] is < 0x4E00 or > 0x9FFF || mGlyphs[i].Advance <= 0) continue;
+            mGlyphs[space] = mGlyphs[space] with { Advance = mGlyphs[i].Advance, MeasureAdvance = mGlyphs[i].MeasureAdvance };
+            return;
+        }
     }
 
     public static unsafe GlyphTable FromFont(Font font)
