@@ -68,6 +68,9 @@ public sealed class GameValues
     public RunValue<bool> SuperRotateSword { get; } = new(false);
     public RunValue<bool> SuperSword { get; } = new(false);
 
+    /// <summary>Enemies alive in the battle; reset last, as the battle's other values already are.</summary>
+    public RunValue<int> EnemyCount { get; } = new(0);
+
     public SavedRate ExpPercent { get; } = new("expPercent", Config.InitExpPercent);
     public SavedRate CoinPercent { get; } = new("coinPercent", Config.InitCoinPercent);
     /// <summary>Winning the last chapter opens the one after it, which has no battle.</summary>

@@ -22,7 +22,7 @@ public sealed class GloamreachGame
     public Global Services => Global.Of(Context);
 
     /// <summary>Enemies alive in the battle.</summary>
-    public ObservableValue<int> EnemyCount { get; } = new(0);
+    public ObservableValue<int> EnemyCount => Values.EnemyCount;
 
     // The default instances: each component publishes itself while it lives.
     internal Player? Player;

@@ -9,7 +9,6 @@ public partial class Global
     {
         var game = GloamreachGame.Current;
         game.Values.ResetRun();
-        game.EnemyCount.Value = 0;
         game.Services.GetService<ExpUpgradeSystem>().ResetData();
     }
 }
