@@ -9,7 +9,8 @@ internal sealed class HealthLabels
 {
     const int MostKept = 256;
 
-    readonly Dictionary<int, string> mByHealth = new();
+    // Room for all of them from the start, so a text made in the middle of a fight is the only thing it allocates.
+    readonly Dictionary<int, string> mByHealth = new(MostKept);
     int mFull = int.MinValue;
 
     public string For(int health, int full)
