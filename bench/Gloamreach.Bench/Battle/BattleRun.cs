@@ -30,6 +30,9 @@ public static class BattleRun
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        // What a full collection hands the finalizer thread (the runtime's own pools trim themselves after one) runs
+        // before the measuring starts, not in the middle of it.
+        GC.WaitForPendingFinalizers();
         int measured = arguments.Measured;
         var update = new FrameSamples(measured);
         var profile = arguments.Phases ? new StepProfile(session.World) : null;
