@@ -11,7 +11,8 @@ namespace Gloamreach.Bench;
 /// content, menu, start-up step) and stepping one frame, timed from starting the process to its "first frame" line.
 /// Windowed: this program starting the game in the backend's window as the desktop executable does (content started
 /// through the content cache, level check, save, window, content, one frame, silent; under Xvfb when there is no
-/// display), timed from starting the process to its exit, so its shutdown counts too. The windowed runs share one
+/// display), timed from starting the process to its "first frame" line, printed once the first frame is drawn and
+/// shown (<c>ms</c>), and to its exit, so its shutdown counts too (<c>exit_ms</c>). The windowed runs share one
 /// content cache in a temporary folder: the first makes it (<c>mode=windowed-cold</c>, one run), the R after it read it
 /// (<c>mode=windowed</c>, as every start after the first).
 /// </summary>
@@ -20,7 +21,7 @@ public static class StartupBenchmark
     public const string Name = "startup";
     const string ChildFlag = "--first-frame";
     const string WindowChildFlag = "--first-window-frame";
-    const string FirstFrameLine = "first frame";
+    public const string FirstFrameLine = "first frame";
     // The start-up's information lines (the save it opened and closed) would only interleave with the figures.
     static readonly Dictionary<string, string> sQuiet = new() { [Log.LevelVariable] = nameof(LogLevel.Warning) };
 
@@ -47,17 +48,30 @@ public static class StartupBenchmark
 
     static string Line(string mode, double ms) => string.Create(CultureInfo.InvariantCulture, $"{Name} mode={mode} ms={ms:F0}");
 
-    static double Median(int runs, Func<string, double> run)
+    static string Line(string mode, (double FirstFrame, double Exit) ms) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Name} mode={mode} ms={ms.FirstFrame:F0} exit_ms={ms.Exit:F0}");
+
+    static double Median(int runs, Func<string, double> run) => Median(runs, save => (run(save), 0d)).FirstFrame;
+
+    /// <summary>The medians of R runs, each on a fresh save: of the first figure, and of the second.</summary>
+    static (double FirstFrame, double Exit) Median(int runs, Func<string, (double, double)> run)
     {
-        var times = new List<double>();
+        var firsts = new List<double>();
+        var exits = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             string save = Directory.CreateTempSubdirectory("gloamreach-startup-").FullName;
-            try { times.Add(run(save)); }
+            try
+            {
+                var (first, exit) = run(save);
+                firsts.Add(first);
+                exits.Add(exit);
+            }
             finally { Directory.Delete(save, recursive: true); }
         }
-        times.Sort();
-        return times[times.Count / 2];
+        firsts.Sort();
+        exits.Sort();
+        return (firsts[firsts.Count / 2], exits[exits.Count / 2]);
     }
 
     static double Headless(string save)
@@ -75,18 +89,24 @@ public static class StartupBenchmark
         return ms;
     }
 
-    static double Windowed(string save, string cache, BenchDisplay display)
+    static (double FirstFrame, double Exit) Windowed(string save, string cache, BenchDisplay display)
     {
         var environment = new Dictionary<string, string>(sQuiet) { ["DISPLAY"] = display.Name };
         var start = BenchProcess.Start(Name, new[] { WindowChildFlag, save, cache }, environment);
         start.RedirectStandardError = true;
+        start.RedirectStandardOutput = true;
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(start)!;
-        string errors = child.StandardError.ReadToEnd();
+        var errors = child.StandardError.ReadToEndAsync();
+        double first = double.NaN;
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) != null)
+            if (line == FirstFrameLine && double.IsNaN(first)) first = clock.Elapsed.TotalMilliseconds;
         child.WaitForExit();
-        double ms = clock.Elapsed.TotalMilliseconds;
-        if (child.ExitCode != 0) throw new InvalidOperationException($"the desktop start-up ended with exit code {child.ExitCode}: {errors}");
-        return ms;
+        double exit = clock.Elapsed.TotalMilliseconds;
+        if (child.ExitCode != 0 || double.IsNaN(first))
+            throw new InvalidOperationException($"the desktop start-up ended with exit code {child.ExitCode} ({(double.IsNaN(first) ? "no first frame" : "after its first frame")}): {errors.Result}");
+        return (first, exit);
     }
 
     /// <summary>The measured process: the game's own boot on a real save, then one frame.</summary>
