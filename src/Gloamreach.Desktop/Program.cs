@@ -43,40 +43,49 @@ internal static class Program
         var fonts = FontBake.Start(FontSet.DefaultDirectory, cache);
         var clips = new SoundRecipes(cache: cache);
         if (!line.Silent) clips.StartLoading();
-        // A broken level file stops the game before the window opens, with its message on standard error.
-        if (GameLauncher.FindLevelProblem() is { } levelProblem)
-        {
-            Console.Error.WriteLine($"{Name}: {levelProblem}");
-            return BrokenLevelExitCode;
-        }
-        StartupTimeline.Mark("level files checked");
-        IKeyValueStore save;
-        try { save = GameLauncher.OpenSave(); }
-        catch (SaveInUseException e)
-        {
-            Console.Error.WriteLine($"{Name}: {e.Message}");
-            return SaveInUseExitCode;
-        }
-        StartupTimeline.Mark("save opened");
-        try { return Run(line, save, language, fonts, clips); }
-        finally { GameLauncher.Shutdown(save); }
+        // A broken level file or a save in use stops the game before its window shows; the window starts meanwhile, hidden.
+        var checks = GameLauncher.StartChecks();
+        try { return Run(line, checks, language, fonts, clips); }
+        finally { if (checks.Result.Save is { } save) GameLauncher.Shutdown(save); }
     }
 
-    static int Run(CommandLine line, IKeyValueStore save, GameLanguage? language, FontBake fonts, SoundRecipes clips)
+    /// <summary>Says why the checks stopped the game, with the exit code that says it too; null when they passed.</summary>
+    static int? Failure(GameLauncher.LaunchChecks checks)
+    {
+        if (checks.LevelProblem is { } problem)
+        {
+            Console.Error.WriteLine($"{Name}: {problem}");
+            return BrokenLevelExitCode;
+        }
+        if (checks.SaveInUse is { } inUse)
+        {
+            Console.Error.WriteLine($"{Name}: {inUse.Message}");
+            return SaveInUseExitCode;
+        }
+        return null;
+    }
+
+    static int Run(CommandLine line, Task<GameLauncher.LaunchChecks> checks, GameLanguage? language, FontBake fonts, SoundRecipes clips)
     {
         var options = line.ToHostOptions();
         options.Fonts = fonts;
         options.Clips = clips;
-        options.BeforeWindowFailureExit = save.Dispose;
+        options.StartHidden = true;
+        options.EarlierFailure = () => Failure(checks.Result);
+        options.BeforeWindowFailureExit = () => checks.Result.Save?.Dispose();
         DesktopHost host;
         try { host = new DesktopHost(options); }
         catch (InvalidOperationException e)
         {
+            if (Failure(checks.Result) is int earlier) return earlier;
             Log.Error(e.Message);
             return WindowFailedExitCode;
         }
         using (host)
         {
+            if (Failure(checks.Result) is int stopped) return stopped;
+            var save = checks.Result.Save!;
+            host.Show();
             var world = new World();
             if (!GameLauncher.Boot(world, host.Audio, save, language)) return BrokenLevelExitCode;
             var enemies = GloamreachGame.Of(world).EnemyCount;

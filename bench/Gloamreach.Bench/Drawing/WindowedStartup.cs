@@ -4,22 +4,28 @@ using Gloamreach.RaylibBackend;
 
 namespace Gloamreach.Bench;
 
-/// <summary>The desktop executable's start-up, put together from the same pieces: the level check, the save, the window, the game, one frame.</summary>
+/// <summary>
+/// The desktop executable's start-up, put together from the same pieces: the content through the cache, the level check
+/// and the save beside the window's start (hidden until they pass), the game, one frame.
+/// </summary>
 public static class WindowedStartup
 {
     public static int RunOneFrame(string saveDirectory, string? cacheDirectory = null)
     {
         var cache = GameLauncher.StartMakingContent(saveDirectory, cacheDirectory);
         var fonts = FontBake.Start(FontSet.DefaultDirectory, cache);
-        if (GameLauncher.FindLevelProblem() is { } problem) throw new InvalidOperationException(problem);
-        StartupTimeline.Mark("level files checked");
-        var save = GameLauncher.OpenSave(saveDirectory);
-        StartupTimeline.Mark("save opened");
+        var checks = GameLauncher.StartChecks(saveDirectory);
         try
         {
-            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, Silent = true, Fonts = fonts, Clips = new SoundRecipes(cache: cache), FixedDeltaTime = 1f / 60f, BeforeWindowFailureExit = save.Dispose });
+            using var host = new DesktopHost(new DesktopHostOptions
+            {
+                MaxFrames = 1, Silent = true, Fonts = fonts, Clips = new SoundRecipes(cache: cache), FixedDeltaTime = 1f / 60f,
+                StartHidden = true, BeforeWindowFailureExit = () => checks.Result.Save?.Dispose(),
+            });
+            if (!checks.Result.Passed) throw new InvalidOperationException(checks.Result.LevelProblem ?? checks.Result.SaveInUse?.Message);
+            host.Show();
             var world = new World();
-            if (!GameLauncher.Boot(world, host.Audio, save)) return 3;
+            if (!GameLauncher.Boot(world, host.Audio, checks.Result.Save!)) return 3;
             host.AfterFrame = _ =>
             {
                 Console.WriteLine(StartupBenchmark.FirstFrameLine);
@@ -27,6 +33,6 @@ public static class WindowedStartup
             };
             return host.Run(world);
         }
-        finally { GameLauncher.Shutdown(save); }
+        finally { if (checks.Result.Save is { } save) GameLauncher.Shutdown(save); }
     }
 }

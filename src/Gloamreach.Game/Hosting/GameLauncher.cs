@@ -24,6 +24,30 @@ public static class GameLauncher
         return cache;
     }
 
+    /// <summary>What the checks before the game found: a level file that cannot be played, a save another game holds, or the save opened.</summary>
+    public sealed record LaunchChecks(string? LevelProblem, SaveInUseException? SaveInUse, IKeyValueStore? Save)
+    {
+        public bool Passed => Save != null;
+    }
+
+    /// <summary>
+    /// Checks the level files and then opens the save (<see cref="FindLevelProblem"/>, <see cref="OpenSave"/>) on a
+    /// thread of their own, so the window can start meanwhile (hidden until they pass). The save is opened only when
+    /// every level file can be played, so a broken one leaves no save behind.
+    /// </summary>
+    public static Task<LaunchChecks> StartChecks(string? saveDirectory = null) => Task.Run(() =>
+    {
+        if (FindLevelProblem() is { } problem) return new LaunchChecks(problem, null, null);
+        StartupTimeline.Mark("level files checked");
+        try
+        {
+            var save = OpenSave(saveDirectory);
+            StartupTimeline.Mark("save opened");
+            return new LaunchChecks(null, null, save);
+        }
+        catch (SaveInUseException e) { return new LaunchChecks(null, e, null); }
+    });
+
     /// <summary>
     /// Opens the save store in its folder (the user's data folder unless given), then the log file beside it, which
     /// takes the lines logged before it. A save that another running game holds is not touched, nor is its log.

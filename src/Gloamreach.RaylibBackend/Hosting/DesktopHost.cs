@@ -40,8 +40,9 @@ public sealed class DesktopHost : IDisposable
             RaylibLog.Install();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // No vsync: the frame rate is the game's target, not the monitor's.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            WindowStartGuard.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title, options.WindowFailureExitCode, options.BeforeWindowFailureExit);
+            Raylib.SetConfigFlags(options.StartHidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            WindowStartGuard.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title, options.WindowFailureExitCode,
+                options.BeforeWindowFailureExit, options.EarlierFailure);
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"the window could not be opened on {DisplayProbe.Described} (no OpenGL 3.3 / 2.1 driver)");
@@ -83,6 +84,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>True when a screenshot asked for could not be written, or the run ended before its frame.</summary>
     public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>Shows a window opened with <see cref="DesktopHostOptions.StartHidden"/>.</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
 
     /// <summary>Saves the next drawn frame as a PNG at this path.</summary>
     public void Screenshot(string path) => mPendingScreenshot = path;

@@ -31,5 +31,14 @@ public sealed class DesktopHostOptions
     /// <summary>Runs when the window cannot start and the process stops at once (the game closes its save here).</summary>
     public Action? BeforeWindowFailureExit { get; set; }
 
+    /// <summary>
+    /// Asked first when the window cannot start: a failure found meanwhile that comes first (said on its own, with its
+    /// exit code returned) stops the process with that code instead of the window's.
+    /// </summary>
+    public Func<int?>? EarlierFailure { get; set; }
+
+    /// <summary>Opens the window hidden, to be shown by <see cref="DesktopHost.Show"/> (once the checks that may still stop the game have passed).</summary>
+    public bool StartHidden { get; set; }
+
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? MaxFrames ?? 60;
 }

@@ -23,13 +23,13 @@ public static partial class WindowStartGuard
         "GLAD: Cannot load OpenGL extensions",
     };
 
-    public static void InitWindow(int width, int height, string title, int failureExitCode, Action? beforeExit = null)
+    public static void InitWindow(int width, int height, string title, int failureExitCode, Action? beforeExit = null, Func<int?>? earlierFailure = null)
     {
         var glfwErrors = new List<string>();
         using (RaylibLog.Capture((level, message) =>
         {
             if (message.StartsWith(GlfwErrorPrefix, StringComparison.Ordinal)) glfwErrors.Add(Description(message));
-            else if (Array.IndexOf(sFatalMessages, message) >= 0) Stop(glfwErrors.Count > 0 ? string.Join("; ", glfwErrors) : message, failureExitCode, beforeExit);
+            else if (Array.IndexOf(sFatalMessages, message) >= 0) Stop(glfwErrors.Count > 0 ? string.Join("; ", glfwErrors) : message, failureExitCode, beforeExit, earlierFailure);
             else if (level >= TraceLogLevel.Warning) Log.Warning("raylib: " + message);
         }))
         {
@@ -45,12 +45,16 @@ public static partial class WindowStartGuard
         return at < 0 ? message[GlfwErrorPrefix.Length..] : message[(at + DescriptionMarker.Length)..];
     }
 
-    static void Stop(string reason, int exitCode, Action? beforeExit)
+    static void Stop(string reason, int exitCode, Action? beforeExit, Func<int?>? earlierFailure)
     {
-        Log.Error($"the window could not be opened on {DisplayProbe.Described}: {reason}");
-        // The program may hold its save open; every change in it is committed, but closing it leaves no journal behind.
-        try { beforeExit?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "closing before the exit"); }
+        if (earlierFailure?.Invoke() is int earlier) exitCode = earlier;
+        else
+        {
+            Log.Error($"the window could not be opened on {DisplayProbe.Described}: {reason}");
+            // The program may hold its save open; every change in it is committed, but closing it leaves no journal behind.
+            try { beforeExit?.Invoke(); }
+            catch (Exception e) { Log.Exception(e, "closing before the exit"); }
+        }
         Log.CloseFile();
         Console.Out.Flush();
         Console.Error.Flush();
