@@ -30,6 +30,19 @@ public sealed class AutoplayWindowTests(DisplayFixture display) : IClassFixture<
         Assert.True(DarkShare(image, image.Height / 2) < 0.5, "the battle field is not drawn");
     }
 
+    [DisplayFact]
+    public void With_a_fixed_step_the_window_plays_the_headless_run_move_for_move()
+    {
+        string[] run = ["--chapter", "endless", "--seed", "4", "--seconds", "15"];
+
+        var headless = RunAutoplay(display.Name, run);
+        var window = RunAutoplay(display.Name, ["--window", "--fixed-step", .. run]);
+
+        Assert.True(headless.Code == 0 && window.Code == 0, $"exit codes {headless.Code} and {window.Code}\n{window.Output}\n{window.Errors}");
+        static string Summary(string output) => output.Split('\n').Select(l => l.Trim()).Single(l => RunSummary.TryParse(l) != null);
+        Assert.Equal(Summary(headless.Output), Summary(window.Output));
+    }
+
     static double DarkShare(PngImage image, int y)
     {
         int dark = 0, total = 0;

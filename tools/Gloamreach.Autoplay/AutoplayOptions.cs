@@ -39,6 +39,8 @@ internal sealed record AutoplayOptions
     public bool Trace { get; init; }
     /// <summary>With --window: the F3 overlay shown from the start.</summary>
     public bool Overlay { get; init; }
+    /// <summary>With --window: each frame steps the game by the headless frame, drawn as fast as the machine allows.</summary>
+    public bool FixedStep { get; init; }
     /// <summary>The game's language for the run (as the game's --lang); null follows the save and the system.</summary>
     public GameLanguage? Language { get; init; }
     /// <summary>Where to write every distinct text drawn during the run; null writes none.</summary>
@@ -72,6 +74,8 @@ internal sealed record AutoplayOptions
           --minutes M          game minutes of --soak (default 10)
           --trace              print the state of the battle every ten game seconds (in a window with its frame rate)
           --overlay            with --window: show the F3 overlay from the start
+          --fixed-step         with --window: step the game 1/60 s a frame whatever the real time, with no frame
+                               cap, so the window plays the headless run (a late battle's screenshot on a slow machine)
           --lang en|zh         the game's language for the run, as the game's own --lang
           --dump-texts FILE    write every distinct text drawn during the run (menus and panels included), one per line
           --policy P           how the bot plays: default (plays well) or novice (runs from the nearest enemies,
@@ -103,6 +107,7 @@ internal sealed record AutoplayOptions
                 case "--keyboard-only": options = options with { KeyboardOnly = true }; break;
                 case "--trace": options = options with { Trace = true }; break;
                 case "--overlay": options = options with { Overlay = true }; break;
+                case "--fixed-step": options = options with { FixedStep = true }; break;
                 case "--balance": options = options with { Mode = AutoplayMode.Balance }; break;
                 case "--soak": options = options with { Mode = AutoplayMode.Soak }; break;
                 case "--chapter":
@@ -177,6 +182,7 @@ internal sealed record AutoplayOptions
         if (o.ScreenshotPath != null && !o.Window) return "--screenshot needs --window";
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) return "--screenshot-at needs --screenshot";
         if (o.Overlay && !o.Window) return "--overlay needs --window";
+        if (o.FixedStep && !o.Window) return "--fixed-step needs --window (headless runs always step 1/60 s)";
         if (o.Mode != AutoplayMode.Single && o.Window) return "--balance and --soak run headless only";
         if (o.Window && o.Speed != null) return "--speed is for headless runs; the window runs at the game's frame rate";
         if (o.Mode == AutoplayMode.Balance && o.SaveDirectory != null) return "--balance plays every run in a fresh save";

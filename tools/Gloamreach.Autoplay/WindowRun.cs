@@ -26,7 +26,7 @@ internal static class WindowRun
     static int PlayInWindow(AutoplayOptions options, SaveFolder save, IKeyValueStore store, List<string> loggedErrors, TextWriter output, TextWriter errors)
     {
         DesktopHost host;
-        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, ShowOverlay = options.Overlay, WindowFailureExitCode = ExitCodes.WindowFailed, BeforeWindowFailureExit = store.Dispose }); }
+        try { host = new DesktopHost(new DesktopHostOptions { Title = "Gloamreach autoplay", Silent = true, ShowOverlay = options.Overlay, FixedDeltaTime = options.FixedStep ? HeadlessGame.FrameSeconds : null, WindowFailureExitCode = ExitCodes.WindowFailed, BeforeWindowFailureExit = store.Dispose }); }
         catch (InvalidOperationException e)
         {
             errors.WriteLine("autoplay: " + e.Message);
@@ -53,7 +53,12 @@ internal static class WindowRun
             var trace = options.Trace ? new BattleTrace(output) { Window = host.Stats } : null;
             var enemies = GloamreachGame.Of(world).EnemyCount;
             host.LiveEnemyCount = () => enemies.Value;
-            host.BeforeStep = w => bot.BeforeStep(w, w.Time.UnscaledDeltaTime > 0f ? w.Time.UnscaledDeltaTime : HeadlessGame.FrameSeconds);
+            host.BeforeStep = w =>
+            {
+                // A fixed step is no real time: the frame cap (the battle sets one) would only make the run slower.
+                if (options.FixedStep) w.Time.TargetFrameRate = 0;
+                bot.BeforeStep(w, w.Time.UnscaledDeltaTime > 0f ? w.Time.UnscaledDeltaTime : HeadlessGame.FrameSeconds);
+            };
             host.AfterFrame = w =>
             {
                 dump?.Capture(w);
