@@ -20,6 +20,8 @@ public sealed class WorldRenderer
     SpriteRenderer[] mRenderers = new SpriteRenderer[256];
     WorldText[] mTexts = new WorldText[16];
     Vector2[] mTextCentres = new Vector2[16];
+    /// <summary>Each collected text's letter height in pixels: its size times the height its world matrix gives a unit.</summary>
+    float[] mTextSizes = new float[16];
 
     public WorldRenderer(IDrawTarget target) { mTarget = target; }
 
@@ -126,7 +128,7 @@ public sealed class WorldRenderer
         {
             int slot = mSlots[i];
             if (slot >= 0) DrawSprite(mRenderers[slot], mQuads[slot]);
-            else DrawText(mTexts[~slot], mTextCentres[~slot], toScreen.PixelsPerUnit);
+            else DrawText(mTexts[~slot], mTextCentres[~slot], mTextSizes[~slot]);
         }
         // Drop references so destroyed objects are not kept alive by the buffers.
         Array.Clear(mRenderers, 0, count);
@@ -144,6 +146,7 @@ public sealed class WorldRenderer
         {
             mTexts = new WorldText[Math.Max(texts.Count, mTexts.Length * 2)];
             mTextCentres = new Vector2[mTexts.Length];
+            mTextSizes = new float[mTexts.Length];
         }
         if (mKeys.Length < keyStart + texts.Count)
         {
@@ -155,12 +158,16 @@ public sealed class WorldRenderer
         {
             var t = texts[i];
             if (!t.Enabled || t.Color.A <= 0f || string.IsNullOrEmpty(t.Text)) continue;
-            var centre = toScreen.Apply(t.Transform.Position2D);
+            // One walk up the chain for both the place and the size: a battle has thousands of numbers, most off screen.
+            var matrix = t.Transform.WorldMatrix;
+            var centre = toScreen.Apply(matrix.Translation);
+            float size = t.Size * MathF.Sqrt(matrix.C * matrix.C + matrix.D * matrix.D) * toScreen.PixelsPerUnit;
             // A generous reach instead of measuring every label: no text is wider than a size per character.
-            float reach = PixelSize(t, toScreen.PixelsPerUnit) * (t.Text.Length + 1);
+            float reach = size * (t.Text.Length + 1);
             if (centre.X + reach < screen.X || centre.X - reach > screen.Z || centre.Y + reach < screen.Y || centre.Y - reach > screen.W) continue;
             mTexts[count] = t;
             mTextCentres[count] = centre;
+            mTextSizes[count] = size;
             mKeys[keyStart + count] = SpriteDrawOrder.Key(t.SortingOrder, t.CreationOrder);
             mSlots[keyStart + count] = ~count;
             count++;
@@ -168,11 +175,8 @@ public sealed class WorldRenderer
         return count;
     }
 
-    static float PixelSize(WorldText text, float pixelsPerUnit) => text.Size * MathF.Abs(text.Transform.LossyScale.Y) * pixelsPerUnit;
-
-    void DrawText(WorldText text, Vector2 centre, float pixelsPerUnit)
+    void DrawText(WorldText text, Vector2 centre, float size)
     {
-        float size = PixelSize(text, pixelsPerUnit);
         if (size < 1f) return;
         float width = mTarget.MeasureText(text.Text, size, text.Bold);
         var topLeft = centre - new Vector2(width * 0.5f, size * 0.5f);
