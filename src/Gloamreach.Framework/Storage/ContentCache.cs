@@ -127,6 +127,7 @@ public sealed class ContentCache
                 stream.Write(payload);
             }
             File.Move(temporary, path, overwrite: true);
+            RemoveAbandoned(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -147,6 +148,19 @@ public sealed class ContentCache
         SHA256.HashData(payload, span[(HeaderBytes - ChecksumBytes)..]);
         return header;
     }
+
+    /// <summary>
+    /// Removes the temporary files a writer of this entry left when its process was killed mid-write: those an hour
+    /// old, when no write of a running game can still be under way.
+    /// </summary>
+    static void RemoveAbandoned(string path)
+    {
+        var cutoff = DateTime.UtcNow - AbandonedAfter;
+        foreach (var file in System.IO.Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".*.tmp"))
+            if (File.GetLastWriteTimeUtc(file) < cutoff) TryDelete(file);
+    }
+
+    static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     static void TryDelete(string path)
     {

@@ -108,6 +108,21 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void Writing_an_entry_again_removes_what_a_killed_writer_left_long_ago_but_not_a_write_under_way()
+    {
+        var cache = ContentCache.At(mFolder.Path);
+        Get(cache);
+        string abandoned = cache.PathOf(Entry) + ".4242-1.tmp", underWay = cache.PathOf(Entry) + ".4343-1.tmp";
+        File.WriteAllText(abandoned, "half an entry");
+        File.SetLastWriteTimeUtc(abandoned, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllText(underWay, "half an entry");
+
+        Get(cache, "new pixels");
+        Assert.False(File.Exists(abandoned));
+        Assert.True(File.Exists(underWay));
+    }
+
+    [Fact]
     public void A_linked_entry_is_not_followed()
     {
         string elsewhere = mFolder.File("elsewhere.bin");
