@@ -86,4 +86,19 @@ public class ChapterPanelTests
         }
         Assert.Contains("5 分钟", panel.Cpt1!.GetComponent<Text>()!.Value); // the first chapter is the short one
     }
+
+    [Theory]
+    [InlineData(4, 3, 3)]
+    [InlineData(4, 1, 1)]
+    [InlineData(2, 4, 1)] // the chapter last chosen is locked again (an older save): the first takes the focus
+    public void The_chapter_last_chosen_has_the_focus_when_the_panel_opens(int unlocked, int lastChosen, int focused)
+    {
+        using var menu = new Menu();
+        Global.UnlockChapterLevel.Value = unlocked;
+        Global.CurrentChapterLevel.Value = lastChosen;
+        var panel = OpenChapters(menu);
+        menu.Step();
+
+        Assert.Same(Buttons(panel)[focused - 1], FocusNavigator.Ensure(menu.Game.World).Selected);
+    }
 }

@@ -31,6 +31,7 @@ internal class ChapterPanel : Component
     protected override void OnEnable()
     {
         RefreshButtons();
+        MarkLastChosen();
         ShowChapters();
         RefreshEndless();
         if (mBound) return;
@@ -70,6 +71,17 @@ internal class ChapterPanel : Component
             // Whatever marks a chapter as locked is drawn as its button's children.
             foreach (var child in levelSelectButtons[i].Transform.Children.ToArray()) Objects.Destroy(child.GameObject);
         }
+    }
+
+    /// <summary>
+    /// The chapter last chosen takes the focus when the panel opens, so a player back from a battle starts the same one
+    /// again with one press; a chapter since locked leaves it to the first.
+    /// </summary>
+    void MarkLastChosen()
+    {
+        Button?[] buttons = { Cpt1, Cpt2, Cpt3, Cpt4 };
+        for (int i = 0; i < buttons.Length; i++)
+            if (buttons[i] is { } button) button.IsDefaultFocus = i + 1 == Global.CurrentChapterLevel.Value;
     }
 
     /// <summary>Each chapter's name, land and length in minutes, on its button.</summary>
