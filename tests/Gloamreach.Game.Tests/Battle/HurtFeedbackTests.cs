@@ -162,18 +162,16 @@ public class HurtFeedbackTests
     }
 
     [Fact]
-    public void Hits_and_heals_that_come_back_to_shown_health_allocate_nothing()
+    public void Hits_and_heals_allocate_nothing_even_the_first_time_a_health_shows()
     {
         using var field = new Field();
         int full = field.Arena.Hero.MaxHealth;
-        // Shown once each: the texts are made here.
-        for (int hp = full; hp >= full - 3; hp--) Global.HP.Value = hp;
         Global.HP.Value = full;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int round = 0; round < 50; round++)
         {
-            for (int hp = full - 1; hp >= full - 3; hp--) Global.HP.Value = hp;
+            for (int hp = full - 1; hp >= 2; hp--) Global.HP.Value = hp;
             Global.HP.Value = full;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -182,5 +180,21 @@ public class HurtFeedbackTests
         Assert.Equal($"{full}/{full}", field.HealthLabel);
         Global.HP.Value = full - 2;
         Assert.Equal($"{full - 2}/{full}", field.HealthLabel);
+    }
+
+    [Theory]
+    [InlineData(5, 5, "5/5")]
+    [InlineData(0, 5, "0/5")]
+    [InlineData(1_000_000, 1_000_000, "1000000/1000000")]
+    [InlineData(999_745, 1_000_000, "999745/1000000")] // the last one made ahead
+    [InlineData(999_744, 1_000_000, "999744/1000000")] // formatted as shown
+    [InlineData(12, 1_000_000, "12/1000000")]
+    [InlineData(7, 5, "7/5")] // over full for a moment
+    public void Health_texts_read_health_over_full_wherever_the_health_is(int health, int full, string text)
+    {
+        var labels = new HealthLabels();
+        labels.For(full, full);
+        Assert.Equal(text, labels.For(health, full));
+        Assert.Equal("3/4", labels.For(3, 4)); // a new full health makes its own
     }
 }
