@@ -9,7 +9,7 @@ public sealed record BattleFigures(
     public double BytesPerFrame => Bytes / (double)Frames;
 }
 
-/// <summary>Runs a battle session: warm-up frames, a full collection, then measured frames.</summary>
+/// <summary>Runs a battle session: warm-up frames until the compiler is done, a full collection, then measured frames.</summary>
 public static class BattleRun
 {
     public const int DefaultWarmUp = 300;
@@ -20,13 +20,15 @@ public static class BattleRun
     /// outside it. Bytes and collections count the whole measured loop, harness included. With <c>--phases</c> or
     /// <c>--alloc</c> the breakdown lines are printed before the figures.
     /// </summary>
+    // The runtime recompiles a method it finds hot (the ahead-of-time code first, then again with what it learnt),
+    // a while after the method starts running: the measured frames are the ones after that, not the compiler's.
+    const int QuietFrames = 120;
+    static readonly TimeSpan sQuietTime = TimeSpan.FromSeconds(0.5);
+    static readonly TimeSpan sLongestWarmUp = TimeSpan.FromSeconds(30);
+
     public static BattleFigures Measure(BattleSession session, BenchArguments arguments)
     {
-        for (int i = 0; i < arguments.WarmUp; i++)
-        {
-            session.BeforeFrame();
-            session.StepWorld();
-        }
+        WarmUp(session, arguments.WarmUp);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -54,5 +56,27 @@ public static class BattleRun
         return new BattleFigures(session.EnemyTarget, session.World.Threads, update, bytes, measured,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
             session.World.LiveObjectCount, session.Replaced - replacedBefore);
+    }
+
+    /// <summary>
+    /// At least <paramref name="least"/> frames, then on until the runtime has compiled no method for a while (a
+    /// number of frames and a stretch of time both, as it waits a moment before recompiling), or for half a minute at
+    /// most. Recompiling allocates a little on the runtime's own thread; that is the compiler's cost, not a frame's.
+    /// </summary>
+    static void WarmUp(BattleSession session, int least)
+    {
+        var clock = Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        int quietFrames = 0;
+        var quietSince = TimeSpan.Zero;
+        bool Settled() => quietFrames >= QuietFrames && clock.Elapsed - quietSince >= sQuietTime || clock.Elapsed >= sLongestWarmUp;
+        for (int i = 0; i < least || !Settled(); i++)
+        {
+            session.BeforeFrame();
+            session.StepWorld();
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) quietFrames++;
+            else (compiled, quietFrames, quietSince) = (now, 0, clock.Elapsed);
+        }
     }
 }
