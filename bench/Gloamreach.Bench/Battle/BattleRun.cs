@@ -9,7 +9,7 @@ public sealed record BattleFigures(
     public double BytesPerFrame => Bytes / (double)Frames;
 }
 
-/// <summary>Runs a battle session: warm-up frames until the compiler is done, a full collection, then measured frames.</summary>
+/// <summary>Runs a battle session: warm-up frames (for an unarmed one, until the compiler is done), a full collection, then measured frames.</summary>
 public static class BattleRun
 {
     public const int DefaultWarmUp = 300;
@@ -26,9 +26,10 @@ public static class BattleRun
     static readonly TimeSpan sQuietTime = TimeSpan.FromSeconds(0.5);
     static readonly TimeSpan sLongestWarmUp = TimeSpan.FromSeconds(30);
 
-    public static BattleFigures Measure(BattleSession session, BenchArguments arguments)
+    public static BattleFigures Measure(BattleSession session, BenchArguments arguments, bool untilCompiled = false)
     {
-        WarmUp(session, arguments.WarmUp);
+        if (untilCompiled) WarmUpUntilCompiled(session, arguments.WarmUp);
+        else WarmUp(session, arguments.WarmUp);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -59,11 +60,24 @@ public static class BattleRun
     }
 
     /// <summary>
-    /// At least <paramref name="least"/> frames, then on until the runtime has compiled no method for a while (a
-    /// number of frames and a stretch of time both, as it waits a moment before recompiling), or for half a minute at
-    /// most. Recompiling allocates a little on the runtime's own thread; that is the compiler's cost, not a frame's.
+    /// Exactly this many frames: an armed battle grows with time (drops, effects, numbers), so every run of a size, on
+    /// any number of threads, measures the same battle.
     /// </summary>
-    static void WarmUp(BattleSession session, int least)
+    static void WarmUp(BattleSession session, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            session.BeforeFrame();
+            session.StepWorld();
+        }
+    }
+
+    /// <summary>
+    /// For a battle that does not change with time (an unarmed one): at least <paramref name="least"/> frames, then on
+    /// until the runtime has compiled no method for a while (a number of frames and a stretch of time both, as it waits
+    /// a moment before recompiling), or for half a minute at most. Recompiling allocates a little on the runtime's own thread; that is the compiler's cost, not a frame's.
+    /// </summary>
+    static void WarmUpUntilCompiled(BattleSession session, int least)
     {
         var clock = Stopwatch.StartNew();
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
