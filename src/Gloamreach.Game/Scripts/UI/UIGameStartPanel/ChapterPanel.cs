@@ -79,16 +79,18 @@ internal class ChapterPanel : Component
     /// </summary>
     void MarkLastChosen()
     {
-        Button?[] buttons = { Cpt1, Cpt2, Cpt3, Cpt4 };
+        var buttons = ChapterButtons();
         for (int i = 0; i < buttons.Length; i++)
             if (buttons[i] is { } button) button.IsDefaultFocus = i + 1 == Global.CurrentChapterLevel.Value;
     }
+
+    Button?[] ChapterButtons() => new[] { Cpt1, Cpt2, Cpt3, Cpt4 };
 
     /// <summary>Each chapter's name, land and length in minutes, on its button.</summary>
     void ShowChapters()
     {
         var lengths = GameObject.World.FindFirst<GameStartController>()?.ChapterSeconds ?? Array.Empty<int>();
-        Button?[] buttons = { Cpt1, Cpt2, Cpt3, Cpt4 };
+        var buttons = ChapterButtons();
         for (int i = 0; i < buttons.Length; i++)
         {
             var label = buttons[i]?.GetComponent<Text>();
